@@ -1,0 +1,130 @@
+using System;
+
+namespace Larkmoor.Platform;
+
+/// <summary>Draws a frame between LateUpdate and the end of the frame (the desktop's renderer).</summary>
+public interface IFrameRenderer
+{
+    void Render();
+}
+
+/// <summary>
+/// Runs frames in the order documented on <see cref="Behaviour"/>. No allocation in steady state.
+/// </summary>
+public sealed class PlayerLoop
+{
+    readonly EngineContext m_Context;
+    bool m_LastFocus = true;
+
+    internal PlayerLoop(EngineContext context) => m_Context = context;
+
+    /// <summary>Draws each frame; null when headless.</summary>
+    public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>Fixed steps run in the last frame.</summary>
+    public int LastFrameFixedSteps { get; private set; }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Frame(double realDeltaSeconds)
+    {
+        var ctx = m_Context;
+        var time = ctx.Time;
+        var life = ctx.Lifecycle;
+        if (realDeltaSeconds < 0) realDeltaSeconds = 0;
+
+        // 1. Input and screen.
+        ctx.Screen.Latch();
+        ctx.Input.Latch(ctx.Screen, (float)Math.Min(realDeltaSeconds, time.MaximumDeltaTime));
+        bool focus = ctx.Screen.Focused;
+        if (focus != m_LastFocus)
+        {
+            m_LastFocus = focus;
+            life.BroadcastFocus(focus);
+        }
+
+        // Clock.
+        time.FrameCount++;
+        time.Realtime += realDeltaSeconds;
+        float unscaled = (float)Math.Min(realDeltaSeconds, time.MaximumDeltaTime);
+        time.UnscaledDeltaTime = unscaled;
+        time.UnscaledTime += unscaled;
+        time.DeltaTime = unscaled * time.TimeScale;
+        time.Time += time.DeltaTime;
+
+        // 2. Fixed steps.
+        int steps = 0;
+        if (time.TimeScale > 0f)
+        {
+            time.Accumulator += time.DeltaTime;
+            int maxSteps = Math.Max(1, (int)Math.Floor(time.MaximumDeltaTime / time.FixedDeltaTime + 1e-6));
+            double fixedDt = time.FixedDeltaTime;
+            bool anyStep = time.Accumulator >= fixedDt - 1e-7;
+            if (anyStep) ctx.Physics.BeginFixedSteps();
+            while (time.Accumulator >= fixedDt - 1e-7 && steps < maxSteps)
+            {
+                time.Accumulator -= fixedDt;
+                steps++;
+                FixedStep();
+            }
+            // A frame that hit the cap drops the rest: the game slows down rather than spiralling.
+            if (steps == maxSteps) time.Accumulator = 0;
+        }
+        LastFrameFixedSteps = steps;
+        // Bodies are drawn (and seen by Update and LateUpdate) between their last two simulated poses.
+        ctx.Physics.EndFixedSteps(time.Accumulator / time.FixedDeltaTime);
+
+        // 3. Start and Update.
+        life.RunPendingStarts();
+        life.RunUpdate();
+
+        // 4. Coroutines and timers.
+        ctx.Coroutines.RunFrame();
+        ctx.Navigation.Update(time.DeltaTime);
+
+        // 5. LateUpdate.
+        life.RunLateUpdate();
+
+        // 6. Drawing and sound.
+        Renderer?.Render();
+        ctx.Audio.Update(unscaled);
+
+        // 7. End of frame.
+        life.ProcessDestroyQueue();
+        ctx.Scenes.ProcessLoads();
+        life.ProcessDestroyQueue();
+        ctx.Prefs.EndOfFrame();
+    }
+
+    void FixedStep()
+    {
+        var ctx = m_Context;
+        var time = ctx.Time;
+        time.InFixedStep = true;
+        try
+        {
+            time.FixedTime += time.FixedDeltaTime;
+            ctx.Lifecycle.RunPendingStarts();
+            ctx.Lifecycle.RunFixedUpdate();
+            ctx.Coroutines.RunFixed();
+            ctx.Physics.Step(time.FixedDeltaTime);
+            ctx.Physics.DispatchCallbacks();
+        }
+        finally
+        {
+            time.InFixedStep = false;
+        }
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> each until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(double seconds, double frameSeconds = 1.0 / 60.0)
+    {
+        int frames = (int)Math.Round(seconds / frameSeconds);
+        for (int i = 0; i < frames; i++) Frame(frameSeconds);
+    }
+
+    /// <summary>Runs <paramref name="count"/> frames of <paramref name="frameSeconds"/> each.</summary>
+    public void RunFrames(int count, double frameSeconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < count; i++) Frame(frameSeconds);
+    }
+}
