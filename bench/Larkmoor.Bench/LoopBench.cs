@@ -1,0 +1,49 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Bench;
+
+/// <summary>The frame loop's own cost: a scene of idle behaviours driven headless.</summary>
+public static class LoopBench
+{
+    sealed class Idle : Behaviour
+    {
+        // Overrides Update so the loop really calls it, but does no work.
+        protected override void Update() { }
+    }
+
+    [BenchCommand("loop", "2,000 idle behaviours: frame cost and allocation")]
+    public static int Run(BenchArgs args)
+    {
+        int count = (int)args.Number("behaviours", 2000);
+        int frames = (int)args.Number("frames", 5000);
+        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
+        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        for (int i = 0; i < count; i++)
+        {
+            var go = new GameObject("Idle " + i);
+            go.AddComponent<Idle>();
+        }
+        var loop = ctx.Loop;
+        for (int i = 0; i < 500; i++) loop.Frame(1.0 / 60.0);
+
+        var samples = new List<double>(frames);
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            sw.Restart();
+            loop.Frame(1.0 / 60.0);
+            sw.Stop();
+            samples.Add(sw.Elapsed.TotalMilliseconds);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore - samples.Count * 0L;
+        Report.Line("loop-behaviours", count);
+        Report.Line("loop-frame-ms-median", Report.Median(samples));
+        Report.Line("loop-frame-ms-p99", Report.Percentile(samples, 0.99));
+        Report.Line("loop-alloc-bytes-per-frame", (double)allocated / frames);
+        return 0;
+    }
+}
