@@ -77,6 +77,9 @@ public sealed class EngineContext : IDisposable
         remove => Log.LineWritten -= value;
     }
 
+    /// <summary>Milliseconds an asynchronous scene load may build per frame (0: all in one frame).</summary>
+    public void SetAsyncLoadBudget(double milliseconds) => Scenes.AsyncBudgetMilliseconds = milliseconds;
+
     /// <summary>The preferences folder in use.</summary>
     public string PrefsDirectory => Prefs.Directory;
 
