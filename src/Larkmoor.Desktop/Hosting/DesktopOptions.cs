@@ -1,0 +1,163 @@
+using System;
+using System.Collections.Generic;
+using System.Text;
+
+namespace Larkmoor.Desktop.Hosting;
+
+/// <summary>A frame to save as a PNG: the first frame whose game time reaches <see cref="At"/> seconds.</summary>
+internal sealed record ScreenshotRequest(string Path, double At);
+
+/// <summary>
+/// How the desktop program was asked to run. Every option lives in <see cref="Table"/>: a new option is one
+/// more line there (name, value name, help, what it sets); rules that tie options together go in
+/// <see cref="CheckCombination"/>. Usage text is generated from the table.
+/// </summary>
+internal sealed class DesktopOptions
+{
+    public const int MinWindowSize = 320;
+    public const int MaxWindowSize = 16384;
+
+    public bool Help { get; set; }
+    public bool Headless { get; set; }
+    /// <summary>Quit after this much game time (the sum of frame times); null runs until closed.</summary>
+    public double? Seconds { get; set; }
+    public int Seed { get; set; } = 1;
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public string? PrefsDirectory { get; set; }
+    /// <summary>The scene to start in, by name; null starts at the first scene of the build list.</summary>
+    public string? StartScene { get; set; }
+    /// <summary>Shows frame rate, draw calls and triangles in a corner, and logs a frame-time summary at exit.</summary>
+    public bool DebugOverlay { get; set; }
+    public List<ScreenshotRequest> Screenshots { get; } = new();
+
+    // A --screenshot waiting for the --at that gives its time.
+    string? m_PendingScreenshot;
+
+    public static readonly IReadOnlyList<OptionSpec> Table =
+    [
+        new("--headless", null, "run without a window: the same loop with 1/60 s frames, as fast as it can",
+            OptionSpec.Flag(o => o.Headless = true)),
+        new("--seconds", "N", "quit after N seconds of game time",
+            OptionSpec.Number(0, false, 1e7, (o, v) => o.Seconds = v)),
+        new("--seed", "N", "seed of the game's random numbers (default 1)",
+            OptionSpec.Integer(int.MinValue, int.MaxValue, (o, v) => o.Seed = v)),
+        new("--screenshot", "PATH", "save the frame at the time given by the next --at as a PNG (may be repeated)",
+            OptionSpec.Text((o, path) => o.BeginScreenshot(path))),
+        new("--at", "S", "game time in seconds of the screenshot named just before",
+            OptionSpec.Number(0, true, 1e7, (o, v) => o.PendingScreenshotAt(v))),
+        new("--width", "W", $"window width in pixels (default 1280, {MinWindowSize} to {MaxWindowSize})",
+            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => o.Width = v)),
+        new("--height", "H", $"window height in pixels (default 720, {MinWindowSize} to {MaxWindowSize})",
+            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => o.Height = v)),
+        new("--prefs-dir", "DIR", "folder of the settings file and the log (default: the user's config folder)",
+            OptionSpec.Text((o, dir) => { o.PrefsDirectory = dir; return null; })),
+        new("--scene", "NAME", "start in the named scene instead of the first one",
+            OptionSpec.Text((o, name) => { o.StartScene = name; return null; })),
+        new("--debug-overlay", null, "show frame rate, draw calls and triangles; log a frame-time summary at exit",
+            OptionSpec.Flag(o => o.DebugOverlay = true)),
+        new("--help", null, "show this help and exit",
+            OptionSpec.Flag(o => o.Help = true)),
+    ];
+
+    /// <summary>Reads the command line. On a problem, <paramref name="error"/> says which option and why, and the result is null.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "-h" or "-?") arg = "--help";
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            var spec = Find(name);
+            if (spec is null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                return null;
+            }
+            string? value = null;
+            if (spec.TakesValue)
+            {
+                if (inlineValue is not null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else
+                {
+                    error = $"{spec.Name} needs a value ({spec.ValueName})";
+                    return null;
+                }
+            }
+            else if (inlineValue is not null)
+            {
+                error = $"{spec.Name} takes no value";
+                return null;
+            }
+            string? problem = spec.Apply(options, value);
+            if (problem is not null)
+            {
+                error = $"{spec.Name} {problem}";
+                return null;
+            }
+        }
+        error = options.CheckCombination();
+        return error is null ? options : null;
+    }
+
+    static OptionSpec? Find(string name)
+    {
+        foreach (var spec in Table)
+            if (string.Equals(spec.Name, name, StringComparison.Ordinal)) return spec;
+        return null;
+    }
+
+    string? BeginScreenshot(string path)
+    {
+        if (m_PendingScreenshot is not null) return $"'{m_PendingScreenshot}' has no --at S yet";
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"needs a path ending in .png (got '{path}')";
+        m_PendingScreenshot = path;
+        return null;
+    }
+
+    string? PendingScreenshotAt(double at)
+    {
+        if (m_PendingScreenshot is null) return "must follow --screenshot PATH";
+        Screenshots.Add(new ScreenshotRequest(m_PendingScreenshot, at));
+        m_PendingScreenshot = null;
+        return null;
+    }
+
+    /// <summary>Rules between options, checked once the whole command line is read.</summary>
+    string? CheckCombination()
+    {
+        if (Help) return null;
+        if (m_PendingScreenshot is not null) return $"--screenshot {m_PendingScreenshot} needs --at S (the game time to save)";
+        if (Headless && Screenshots.Count > 0) return "--screenshot needs a window and cannot be used with --headless";
+        if (Seconds is double end)
+            foreach (var shot in Screenshots)
+                if (shot.At > end) return $"--at {shot.At} comes after --seconds {end}, so {shot.Path} would never be saved";
+        return null;
+    }
+
+    /// <summary>The usage text, generated from <see cref="Table"/>.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.Append("Usage: Larkmoor [options]\n\nOptions:\n");
+            int width = 0;
+            foreach (var spec in Table) width = Math.Max(width, Left(spec).Length);
+            foreach (var spec in Table)
+                sb.Append("  ").Append(Left(spec).PadRight(width + 2)).Append(spec.Help).Append('\n');
+            return sb.ToString();
+        }
+    }
+
+    static string Left(OptionSpec spec) => spec.TakesValue ? $"{spec.Name} {spec.ValueName}" : spec.Name;
+}

@@ -1,0 +1,183 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using Debug = Larkmoor.Platform.Debug;
+using System.IO;
+using Larkmoor.Desktop.Input;
+using Larkmoor.Desktop.Rendering;
+using Larkmoor.Desktop.Window;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game: makes the engine context, loads the first scene and drives the frame loop, in a window
+/// (real frame times) or headless (1/60 s frames, as fast as the machine allows). Closing the window, Ctrl+C
+/// or the end of --seconds stop it; the context is always disposed so settings reach the disk.
+/// </summary>
+internal sealed class GameHost
+{
+    const double kHeadlessFrame = 1.0 / 60.0;
+    public const string LogFileName = "larkmoor.log";
+
+    readonly DesktopOptions m_Options;
+    readonly IReadOnlyList<SceneDefinition> m_Scenes;
+    readonly string m_StartScene;
+    volatile bool m_QuitRequested;
+
+    public GameHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes, string startScene)
+    {
+        m_Options = options;
+        m_Scenes = scenes;
+        m_StartScene = startScene;
+    }
+
+    /// <summary>Runs until the end and returns the process exit code (0 fine, 1 failed).</summary>
+    public int Run()
+    {
+        string prefsDir = PrefsStore.ResolveDirectory(m_Options.PrefsDirectory);
+        string logPath = Path.Combine(prefsDir, LogFileName);
+        ConsoleCancelEventHandler onCancel = OnCancel;
+        Console.CancelKeyPress += onCancel;
+        GameWindow? window = null;
+        EngineContext? context = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            if (!m_Options.Headless) window = GameWindow.Open(m_Options.Width, m_Options.Height);
+            context = EngineContext.Create(new EngineOptions
+            {
+                PrefsDirectory = prefsDir,
+                Seed = m_Options.Seed,
+                LogFilePath = logPath,
+                Input = window is null ? new ScriptedInput() : new RaylibInput(),
+                Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
+            });
+            SceneManager.SetBuildList(m_Scenes);
+            SceneManager.LoadScene(m_StartScene);
+            context.Scenes.ProcessLoads(); // the first frame already shows the scene
+
+            var stats = new RenderStats();
+            if (window is not null)
+            {
+                renderer = new SceneRenderer(context);
+                stats = renderer.Stats;
+                if (m_Options.DebugOverlay) renderer.Overlays.Add(new StatsOverlay(stats));
+                context.Loop.Renderer = renderer;
+                RunWindowed(context, window, renderer);
+            }
+            else RunHeadless(context, stats);
+
+            if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats));
+            int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
+            Shutdown(ref renderer, ref context, ref window);
+            return code;
+        }
+        catch (Exception e)
+        {
+            ReportCrash(e, context, logPath);
+            try { Shutdown(ref renderer, ref context, ref window); }
+            catch (Exception) { /* already reporting the first failure */ }
+            return 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer)
+    {
+        var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
+        var due = new List<string>();
+        long last = Stopwatch.GetTimestamp();
+        double clock = 0;
+        bool first = true;
+        while (!m_QuitRequested && !window.CloseRequested)
+        {
+            long now = Stopwatch.GetTimestamp();
+            double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            if (!first) renderer.Stats.AddFrameTime(dt);
+            first = false;
+            double frameEnd = clock + dt;
+            due.Clear();
+            if (schedule.TakeDue(frameEnd, due) > 0) renderer.CaptureNextFrame(due);
+            context.Loop.Frame(dt);
+            clock = frameEnd;
+            if (schedule.IsFinished(clock)) break;
+        }
+    }
+
+    void RunHeadless(EngineContext context, RenderStats stats)
+    {
+        var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
+        long frames = 0;
+        while (!m_QuitRequested)
+        {
+            long start = Stopwatch.GetTimestamp();
+            context.Loop.Frame(kHeadlessFrame);
+            frames++;
+            stats.AddFrameTime(Stopwatch.GetElapsedTime(start).TotalSeconds);
+            // Counting frames, not adding up 1/60, keeps the clock exact over long runs.
+            if (schedule.IsFinished(frames * kHeadlessFrame)) break;
+        }
+    }
+
+    static string FrameSummary(RenderStats s)
+    {
+        double average = s.FrameCount > 0 ? s.TotalSeconds / s.FrameCount * 1000.0 : 0;
+        double fps = s.TotalSeconds > 0 ? s.FrameCount / s.TotalSeconds : 0;
+        return FormattableString.Invariant(
+            $"Frames: {s.FrameCount}, {fps:0.0} fps, frame ms average {average:0.00}, median {s.FrameMsPercentile(0.5):0.0}, p95 {s.FrameMsPercentile(0.95):0.0}; last frame {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Objects} objects");
+    }
+
+    /// <summary>Disposes in dependency order: GPU buffers need the window, the context flushes settings.</summary>
+    static void Shutdown(ref SceneRenderer? renderer, ref EngineContext? context, ref GameWindow? window)
+    {
+        try
+        {
+            if (context is not null) context.Loop.Renderer = null;
+            renderer?.Dispose();
+            renderer = null;
+            context?.Dispose();
+            context = null;
+        }
+        finally
+        {
+            window?.Dispose();
+            window = null;
+        }
+    }
+
+    void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // The first Ctrl+C ends the game at the next frame (settings saved); a second one ends the process at once.
+        if (m_QuitRequested) return;
+        m_QuitRequested = true;
+        e.Cancel = true;
+    }
+
+    static void ReportCrash(Exception e, EngineContext? context, string logPath)
+    {
+        string detail = $"Larkmoor stopped because of an error: {e}";
+        bool logged = false;
+        if (context is not null && ReferenceEquals(EngineContext.Current, context))
+        {
+            context.Log.WriteDetail(detail); // to the log file only
+            logged = File.Exists(logPath);
+        }
+        if (!logged)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(logPath)!);
+                File.AppendAllText(logPath, detail + Environment.NewLine);
+                logged = true;
+            }
+            catch (Exception io) when (io is IOException or UnauthorizedAccessException) { }
+        }
+        string where = logged ? $" (details in {logPath})" : "";
+        Console.Error.WriteLine($"Larkmoor stopped because of an error: {e.Message}{where}");
+    }
+}

@@ -1,0 +1,215 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Larkmoor.Platform;
+using Raylib_cs;
+
+namespace Larkmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees into its viewport of the render target: clear (sky, colour or depth), the solid
+/// surfaces batched by (mesh, material), world drawers, then transparent surfaces from far to near.
+/// No allocation in steady state: batch and sort buffers are reused.
+/// </summary>
+internal sealed class CameraPass
+{
+    const int kCullFront = 0, kCullBack = 1; // rlgl's face names; see ViewMath for why the 3D pass culls "front"
+
+    readonly RendererEntries m_Entries;
+    readonly SurfaceDrawer m_Drawer;
+    readonly SceneShaders m_Shaders;
+    readonly SkyPainter m_Sky;
+    readonly RenderStats m_Stats;
+    readonly RenderView m_View;
+    readonly List<DrawBatch> m_Active = new(256);
+    float[] m_TransparentKeys = new float[64];
+    int[] m_TransparentItems = new int[64];
+    int m_TransparentCount;
+
+    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view)
+    {
+        m_Entries = entries;
+        m_Drawer = drawer;
+        m_Shaders = shaders;
+        m_Sky = sky;
+        m_Stats = stats;
+        m_View = view;
+    }
+
+    public void Draw(Camera camera, int targetWidth, int targetHeight, RenderRegistry scene, IReadOnlyList<IWorldDrawer> worldDrawers, long frame)
+    {
+        Rect r = camera.rect;
+        int x0 = Math.Clamp((int)MathF.Round(r.xMin * targetWidth), 0, targetWidth);
+        int x1 = Math.Clamp((int)MathF.Round(r.xMax * targetWidth), 0, targetWidth);
+        int y0 = Math.Clamp((int)MathF.Round(r.yMin * targetHeight), 0, targetHeight);
+        int y1 = Math.Clamp((int)MathF.Round(r.yMax * targetHeight), 0, targetHeight);
+        int w = x1 - x0, h = y1 - y0;
+        if (w <= 0 || h <= 0) return;
+
+        var t = camera.transform;
+        Vector3 position = t.position;
+        Quaternion rotation = t.rotation;
+        float near = camera.nearClipPlane, far = camera.farClipPlane;
+        ViewMath.SanitizeClip(ref near, ref far);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
+        float aspect = (float)w / h;
+        Matrix4x4 view = ViewMath.View(position, rotation);
+        Matrix4x4 projection = ViewMath.Perspective(fov, aspect, near, far);
+        m_View.Set(camera, position, rotation, view, projection, x0, y0, w, h);
+
+        // The viewport and a scissor keep clears and drawing inside the camera's rectangle.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x0, y0, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, w, h);
+        Clear(camera, scene, fov, aspect, new Vector4(x0, y0, w, h));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(ViewMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(ViewMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(kCullFront);
+        m_Shaders.SetScene(Lighting(scene, position));
+
+        Collect(camera.cullingMask, frame);
+        DrawSolids();
+        foreach (var drawer in worldDrawers)
+        {
+            drawer.Draw(m_View);
+            Rlgl.DrawRenderBatchActive();
+        }
+        DrawTransparent();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(kCullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+    }
+
+    void Clear(Camera camera, RenderRegistry scene, float fov, float aspect, Vector4 viewport)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            {
+                var fog = scene.FogColor;
+                Raylib.ClearBackground(ToRaylibColor(fog));
+                float tanHalf = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
+                m_Sky.Paint(viewport, m_View.Right, m_View.Up, m_View.Forward, new Vector2(tanHalf * aspect, tanHalf), new Vector3(fog.r, fog.g, fog.b));
+                break;
+            }
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylibColor(camera.backgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                // glClear honours the colour mask: this clears depth only.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            default:
+                break;
+        }
+    }
+
+    static SceneLighting Lighting(RenderRegistry scene, Vector3 viewPosition)
+    {
+        var lighting = new SceneLighting
+        {
+            LightDirection = -Vector3.UnitY,
+            Ambient = new Vector3(scene.Ambient.r, scene.Ambient.g, scene.Ambient.b),
+            ViewPosition = viewPosition,
+            FogColor = new Vector3(scene.FogColor.r, scene.FogColor.g, scene.FogColor.b),
+            FogDensity = scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f,
+        };
+        var sun = scene.Sun;
+        if (sun != null)
+        {
+            Vector3 dir = sun.transform.forward;
+            lighting.LightDirection = dir.LengthSquared() > 1e-12f ? Vector3.Normalize(dir) : -Vector3.UnitY;
+            lighting.LightColor = new Vector3(sun.color.r, sun.color.g, sun.color.b) * Math.Max(0f, sun.intensity);
+        }
+        return lighting;
+    }
+
+    void Collect(int cullingMask, long frame)
+    {
+        m_Active.Clear();
+        m_TransparentCount = 0;
+        var frustum = m_View.Frustum;
+        Vector3 eye = m_View.Position;
+        int n = m_Entries.Count;
+        int drawn = 0;
+        for (int i = 0; i < n; i++)
+        {
+            ref RendererEntry e = ref m_Entries[i];
+            if (!e.Drawable || (cullingMask & (1 << e.Layer)) == 0) continue;
+            if (!frustum.Intersects(e.WorldBounds))
+            {
+                m_Stats.AddCulled();
+                continue;
+            }
+            drawn++;
+            if (e.Material!.transparent)
+            {
+                AddTransparent(i, Vector3.DistanceSquared(eye, e.WorldBounds.center));
+                continue;
+            }
+            var batch = e.Batch!;
+            if (batch.Add(e.Model))
+            {
+                batch.LastUsedFrame = frame;
+                m_Active.Add(batch);
+            }
+        }
+        m_Stats.AddObjects(drawn);
+    }
+
+    void AddTransparent(int entry, float distanceSquared)
+    {
+        if (m_TransparentCount == m_TransparentKeys.Length)
+        {
+            Array.Resize(ref m_TransparentKeys, m_TransparentKeys.Length * 2);
+            Array.Resize(ref m_TransparentItems, m_TransparentItems.Length * 2);
+        }
+        // Negated so an ascending sort puts the farthest first.
+        m_TransparentKeys[m_TransparentCount] = -distanceSquared;
+        m_TransparentItems[m_TransparentCount] = entry;
+        m_TransparentCount++;
+    }
+
+    void DrawSolids()
+    {
+        foreach (var batch in m_Active)
+        {
+            var gpu = batch.Mesh.m_RendererData as GpuMesh;
+            if (gpu is not null && !gpu.Released) m_Drawer.DrawMany(gpu, batch.Material, batch.Models, batch.Count);
+            batch.Clear();
+        }
+        m_Active.Clear();
+    }
+
+    void DrawTransparent()
+    {
+        if (m_TransparentCount == 0) return;
+        Array.Sort(m_TransparentKeys, m_TransparentItems, 0, m_TransparentCount);
+        // Blended surfaces test depth against the solids but do not hide each other.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int k = 0; k < m_TransparentCount; k++)
+        {
+            ref RendererEntry e = ref m_Entries[m_TransparentItems[k]];
+            if (e.Gpu is not null && !e.Gpu.Released) m_Drawer.DrawOne(e.Gpu, e.Material!, e.Model);
+        }
+        Rlgl.EnableDepthMask();
+        m_TransparentCount = 0;
+    }
+
+    static Raylib_cs.Color ToRaylibColor(Larkmoor.Platform.Color c)
+    {
+        var b = c.ToColor32();
+        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+    }
+}

@@ -1,0 +1,160 @@
+using System;
+using System.Collections.Generic;
+using System.IO;
+using System.Numerics;
+using Larkmoor.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Larkmoor.Desktop.Rendering;
+
+/// <summary>
+/// The desktop's frame: every live camera (in order of depth, each in its viewport) draws the enabled mesh
+/// renderers it sees into a render target at the game's render resolution (<see cref="Screen.width"/> ×
+/// <see cref="Screen.height"/>), which is then scaled to the window; overlays draw on top at window resolution.
+/// Hooks: <see cref="Overlays"/> (UI canvases, readouts) and <see cref="WorldDrawers"/> (particles and other
+/// extras inside each camera's 3D pass).
+/// </summary>
+internal sealed class SceneRenderer : IFrameRenderer, IDisposable
+{
+    readonly EngineContext m_Context;
+    readonly GpuMeshCache m_Meshes = new();
+    readonly BatchTable m_Batches = new();
+    readonly RendererEntries m_Entries;
+    readonly SceneShaders m_Shaders;
+    readonly SkyPainter m_Sky;
+    readonly CameraPass m_Pass;
+    readonly List<Camera> m_CameraOrder = new();
+    readonly List<string> m_CapturePaths = new();
+    RenderTexture2D m_Target;
+    bool m_HasTarget;
+    long m_Frame;
+    bool m_Disposed;
+
+    public SceneRenderer(EngineContext context)
+    {
+        m_Context = context;
+        m_Shaders = new SceneShaders();
+        m_Sky = new SkyPainter();
+        m_Entries = new RendererEntries(m_Meshes, m_Batches);
+        var drawer = new SurfaceDrawer(m_Shaders, Stats);
+        View = new RenderView(drawer, m_Meshes, Stats);
+        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View);
+    }
+
+    /// <summary>Drawn after the 3D picture, at window resolution, in this order.</summary>
+    public List<IOverlay> Overlays { get; } = new();
+
+    /// <summary>Called inside every camera's 3D pass after the solid surfaces.</summary>
+    public List<IWorldDrawer> WorldDrawers { get; } = new();
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>The camera pass as world drawers see it.</summary>
+    public RenderView View { get; }
+
+    /// <summary>Screenshot paths that could not be written.</summary>
+    public List<string> FailedCaptures { get; } = new();
+
+    /// <summary>Saves the next frame drawn (the window's content, overlays included) to these PNG paths.</summary>
+    public void CaptureNextFrame(IEnumerable<string> paths) => m_CapturePaths.AddRange(paths);
+
+    public void Render()
+    {
+        m_Frame++;
+        Stats.BeginFrame();
+        var screen = m_Context.Screen;
+        int width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
+        EnsureTarget(width, height);
+
+        Raylib.BeginDrawing();
+        Raylib.BeginTextureMode(m_Target);
+        Raylib.ClearBackground(RlColor.Black);
+        var scene = m_Context.Rendering;
+        m_Entries.Update(scene.Renderers);
+        SortCameras(scene.Cameras);
+        foreach (var camera in m_CameraOrder) m_Pass.Draw(camera, width, height, scene, WorldDrawers, m_Frame);
+        m_CameraOrder.Clear();
+        Raylib.EndTextureMode();
+
+        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RlColor.Black);
+        // The target is stored bottom-up; a negative source height flips it upright.
+        Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, RlColor.White);
+        foreach (var overlay in Overlays) overlay.Draw(windowW, windowH);
+        if (m_CapturePaths.Count > 0) Capture();
+        Raylib.EndDrawing();
+        m_Batches.Sweep(m_Frame);
+    }
+
+    void SortCameras(IReadOnlyList<Camera> cameras)
+    {
+        m_CameraOrder.Clear();
+        foreach (var c in cameras)
+        {
+            if (!c.m_Live) continue;
+            // Insertion keeps cameras of equal depth in the order they were enabled.
+            int i = m_CameraOrder.Count;
+            while (i > 0 && m_CameraOrder[i - 1].depth > c.depth) i--;
+            m_CameraOrder.Insert(i, c);
+        }
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (m_HasTarget && m_Target.Texture.Width == width && m_Target.Texture.Height == height) return;
+        if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);
+        m_Target = Raylib.LoadRenderTexture(width, height);
+        m_HasTarget = true;
+        if (!Raylib.IsRenderTextureValid(m_Target))
+            throw new InvalidOperationException($"a {width}x{height} render target could not be made on this OpenGL driver");
+        Raylib.SetTextureFilter(m_Target.Texture, TextureFilter.Bilinear);
+    }
+
+    void Capture()
+    {
+        // 2D drawing is batched until EndDrawing; flush it so the read-back sees the overlays and the blit.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            foreach (string path in m_CapturePaths)
+            {
+                bool ok;
+                try
+                {
+                    string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                    if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                    ok = Raylib.ExportImage(image, path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+                {
+                    ok = false;
+                }
+                if (ok) Larkmoor.Platform.Debug.Log($"Saved screenshot {path}");
+                else
+                {
+                    FailedCaptures.Add(path);
+                    Larkmoor.Platform.Debug.Log($"Could not save screenshot {path}");
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            m_CapturePaths.Clear();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (m_Disposed) return;
+        m_Disposed = true;
+        m_Batches.Clear();
+        m_Meshes.Dispose();
+        m_Sky.Dispose();
+        m_Shaders.Dispose();
+        if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);
+        m_HasTarget = false;
+    }
+}
