@@ -68,7 +68,7 @@ internal sealed class GameHost
             }
             else RunHeadless(context, stats);
 
-            if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats));
+            if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
             Shutdown(ref renderer, ref context, ref window);
             return code;
@@ -124,12 +124,13 @@ internal sealed class GameHost
         }
     }
 
-    static string FrameSummary(RenderStats s)
+    static string FrameSummary(RenderStats s, bool drawn)
     {
         double average = s.FrameCount > 0 ? s.TotalSeconds / s.FrameCount * 1000.0 : 0;
         double fps = s.TotalSeconds > 0 ? s.FrameCount / s.TotalSeconds : 0;
-        return FormattableString.Invariant(
-            $"Frames: {s.FrameCount}, {fps:0.0} fps, frame ms average {average:0.00}, median {s.FrameMsPercentile(0.5):0.0}, p95 {s.FrameMsPercentile(0.95):0.0}; last frame {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Objects} objects");
+        string line = FormattableString.Invariant(
+            $"Frames: {s.FrameCount}, {fps:0.0} fps, frame ms average {average:0.00}, median {s.FrameMsPercentile(0.5):0.0}, p95 {s.FrameMsPercentile(0.95):0.0}, allocated bytes per frame {s.SteadyAllocatedBytesPerFrame:0}");
+        return drawn ? line + FormattableString.Invariant($"; last frame {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Objects} objects") : line;
     }
 
     /// <summary>Disposes in dependency order: GPU buffers need the window, the context flushes settings.</summary>

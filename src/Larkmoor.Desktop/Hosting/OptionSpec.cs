@@ -32,15 +32,22 @@ internal sealed record OptionSpec(string Name, string? ValueName, string Help, O
     };
 
     /// <summary>A finite number; above <paramref name="min"/> (or at least it when <paramref name="minInclusive"/>) and at most <paramref name="max"/>.</summary>
-    public static OptionApply Number(double min, bool minInclusive, double max, Action<DesktopOptions, double> set) => (o, text) =>
+    public static OptionApply Number(double min, bool minInclusive, double max, Action<DesktopOptions, double> set)
+        => Number(min, minInclusive, max, (o, v) =>
+        {
+            set(o, v);
+            return null;
+        });
+
+    /// <summary>As the other overload, with a setter that may still refuse the value (returning the problem).</summary>
+    public static OptionApply Number(double min, bool minInclusive, double max, Func<DesktopOptions, double, string?> set) => (o, text) =>
     {
         if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) || !double.IsFinite(v))
             return $"needs a number (got '{text}')";
         if (minInclusive ? v < min : v <= min)
             return minInclusive ? $"must be at least {Format(min)} (got {text})" : $"must be more than {Format(min)} (got {text})";
         if (v > max) return $"must be at most {Format(max)} (got {text})";
-        set(o, v);
-        return null;
+        return set(o, v);
     };
 
     /// <summary>Any non-empty text (a path, a name); <paramref name="set"/> may still refuse it.</summary>

@@ -21,6 +21,16 @@ internal sealed class RenderStats
     public long FrameCount { get; private set; }
     public double TotalSeconds { get; private set; }
 
+    // Allocation is counted from a warm-up frame on, when caches and buffers have settled.
+    const int kWarmUpFrames = 120;
+    long m_AllocatedAtWarmUp = -1;
+    long m_FramesAtWarmUp;
+
+    /// <summary>Bytes the main thread allocated per frame since the warm-up (0 is the goal).</summary>
+    public double SteadyAllocatedBytesPerFrame
+        => m_AllocatedAtWarmUp < 0 || FrameCount == m_FramesAtWarmUp ? 0
+        : (double)(System.GC.GetAllocatedBytesForCurrentThread() - m_AllocatedAtWarmUp) / (FrameCount - m_FramesAtWarmUp);
+
     public void BeginFrame()
     {
         DrawCalls = 0;
@@ -43,6 +53,11 @@ internal sealed class RenderStats
     {
         FrameCount++;
         TotalSeconds += seconds;
+        if (FrameCount == kWarmUpFrames)
+        {
+            m_AllocatedAtWarmUp = System.GC.GetAllocatedBytesForCurrentThread();
+            m_FramesAtWarmUp = FrameCount;
+        }
         int bucket = (int)(seconds * 1000.0 / kBucketMs);
         m_Histogram[System.Math.Clamp(bucket, 0, m_Histogram.Length - 1)]++;
         m_Recent[m_RecentIndex] = seconds;

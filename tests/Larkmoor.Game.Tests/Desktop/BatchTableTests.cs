@@ -1,0 +1,33 @@
+using Larkmoor.Desktop.Rendering;
+using Larkmoor.Platform;
+using Xunit;
+
+namespace Larkmoor.Game.Tests.Desktop;
+
+public class BatchTableTests
+{
+    [Fact]
+    public void Renderers_share_a_batch_only_for_the_same_mesh_and_material_objects()
+    {
+        var table = new BatchTable();
+        var mesh = new Mesh("m");
+        var red = new Material("red", Color.red);
+        var alsoRed = new Material("red", Color.red);
+        Assert.Same(table.Get(mesh, red), table.Get(mesh, red));
+        Assert.NotSame(table.Get(mesh, red), table.Get(mesh, alsoRed));
+        Assert.NotSame(table.Get(mesh, red), table.Get(new Mesh("m"), red));
+    }
+
+    [Fact]
+    public void Batches_left_unused_are_retired_so_their_assets_can_go()
+    {
+        var table = new BatchTable();
+        var used = table.Get(new Mesh("a"), new Material("a", Color.white));
+        var idle = table.Get(new Mesh("b"), new Material("b", Color.white));
+        used.LastUsedFrame = 1000;
+        table.Sweep(1000);
+        Assert.True(idle.Retired);
+        Assert.False(used.Retired);
+        Assert.Equal(1, table.Count);
+    }
+}
