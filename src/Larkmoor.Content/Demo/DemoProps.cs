@@ -18,6 +18,16 @@ internal static class DemoProps
         return go;
     }
 
+    /// <summary>A clear afternoon: a sun from the south-east, a cool ambient light and a pale haze of the given density.</summary>
+    public static void DaylightAndFog(float fogDensity)
+    {
+        RenderSettings.ambientLight = new Color(0.36f, 0.39f, 0.46f);
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.71f, 0.79f, 0.87f);
+        RenderSettings.fogDensity = fogDensity;
+        Sun(new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f);
+    }
+
     /// <summary>The sun: a directional light shining along its forward axis.</summary>
     public static Light Sun(Vector3 eulerAngles, Color color, float intensity)
     {

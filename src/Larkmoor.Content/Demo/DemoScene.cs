@@ -14,12 +14,7 @@ public static class DemoScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = new Color(0.36f, 0.39f, 0.46f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.71f, 0.79f, 0.87f);
-        RenderSettings.fogDensity = 0.016f;
-
-        DemoProps.Sun(new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f);
+        DemoProps.DaylightAndFog(0.016f);
         DemoProps.MainCamera(new Vector3(0f, 4f, -12f), new Vector3(12f, 0f, 0f), 400f);
 
         DemoProps.Shape("Ground", DemoProps.Ground(400f), new Material("Grass", new Color(0.42f, 0.55f, 0.36f)), Vector3.Zero, Vector3.One);

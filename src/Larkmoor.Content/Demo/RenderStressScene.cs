@@ -14,12 +14,7 @@ public static class RenderStressScene
 
     public static void Build(Scene scene)
     {
-        RenderSettings.ambientLight = new Color(0.36f, 0.39f, 0.46f);
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.71f, 0.79f, 0.87f);
-        RenderSettings.fogDensity = 0.006f;
-
-        DemoProps.Sun(new Vector3(50f, -30f, 0f), new Color(1f, 0.96f, 0.88f), 1.05f);
+        DemoProps.DaylightAndFog(0.006f);
         var camera = DemoProps.MainCamera(new Vector3(0f, 45f, -160f), new Vector3(15f, 0f, 0f), 1000f);
         camera.gameObject.AddComponent<Orbit>();
 
