@@ -15,9 +15,9 @@ public sealed class NavMeshAgent : Behaviour
 {
     /// <summary>How far from the mesh an agent may stand and still be put on it.</summary>
     const float kPlaceDistance = 10f;
-    /// <summary>A destination that moved less than this (or a tenth of the way to it) keeps the route.</summary>
-    const float kReplanDistance = 1f;
-    const float kReplanFraction = 0.1f;
+    /// <summary>A destination that moved less than this (or this share of the way to it) keeps the route; its end slides after it.</summary>
+    const float kReplanDistance = 2f;
+    const float kReplanFraction = 0.15f;
     /// <summary>An agent pushed off its route plans again at most this often.</summary>
     const float kReplanInterval = 0.25f;
     /// <summary>Polygons off the route an agent may wander into before its route is planned again.</summary>
@@ -60,6 +60,9 @@ public sealed class NavMeshAgent : Behaviour
     int m_PathVersion = -1;
     float m_RemainingDistance;
     readonly NavMeshPath m_Path;
+
+    /// <summary>Routes planned from scratch so far (for tests and benchmarks).</summary>
+    internal int m_PlanCount;
 
     public NavMeshAgent() => m_Path = new NavMeshPath(this);
 
@@ -397,6 +400,7 @@ public sealed class NavMeshAgent : Behaviour
 
     void Replan()
     {
+        m_PlanCount++;
         m_ReplanWanted = false;
         m_ReplanCooldown = kReplanInterval;
         m_PlannedDestination = m_Destination;
