@@ -99,8 +99,17 @@ internal static class NavFunnel
     /// a stretch whose height strays from the portals it crosses by more than <paramref name="tolerance"/> is
     /// split at the worst crossing, until none does. Returns the new number of corners.
     /// </summary>
-    public static int AddGradeBreaks(Vector3[] left, Vector3[] right, Vector3[] corners, int[] cornerPortal, int count, int capacity, float tolerance)
+    public static int AddGradeBreaks(Vector3[] left, Vector3[] right, int portalCount, Vector3[] corners, int[] cornerPortal, int count, int capacity, float tolerance)
     {
+        // On level ground (all portals within the tolerance in height) no stretch can stray.
+        float low = float.PositiveInfinity, high = float.NegativeInfinity;
+        for (int j = 0; j < portalCount; j++)
+        {
+            low = System.MathF.Min(low, System.MathF.Min(left[j].Y, right[j].Y));
+            high = System.MathF.Max(high, System.MathF.Max(left[j].Y, right[j].Y));
+        }
+        if (high - low <= tolerance) return count;
+
         int i = 0;
         while (i < count - 1 && count < capacity)
         {

@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 
 namespace Larkmoor.Platform;
@@ -41,6 +42,14 @@ public sealed class NavMeshData
     internal readonly Vector3[] m_LinkLeft, m_LinkRight, m_LinkMid;
     /// <summary>Bit 1: the left end touches the mesh's border; bit 2: the right end does (agents keep their radius from those).</summary>
     internal readonly byte[] m_LinkWallEnds;
+
+    // Portals: one per pair of touching polygons, shared by the links between them.
+    internal readonly int[] m_LinkPortal;
+    internal readonly int m_PortalCount;
+    internal readonly Vector3[] m_PortalMid;
+    internal readonly int[] m_PortalPolyA, m_PortalPolyB;
+    internal readonly NavLandmarks m_Landmarks;
+    internal readonly NavSearchLink[] m_SearchLinks;
 
     internal readonly NavPolyGrid m_Grid;
     readonly Bounds m_Bounds;
@@ -90,6 +99,35 @@ public sealed class NavMeshData
         }
         m_Bounds = bounds;
         m_Grid = new NavPolyGrid(m_Min, m_Max, m_PolyCount);
+
+        m_LinkPortal = new int[linkTo.Length];
+        var portalOf = new Dictionary<long, int>();
+        var mids = new List<Vector3>();
+        var polyA = new List<int>();
+        var polyB = new List<int>();
+        for (int p = 0; p < m_PolyCount; p++)
+            for (int l = linkStart[p]; l < linkStart[p + 1]; l++)
+            {
+                int q = linkTo[l];
+                long key = (long)Math.Min(p, q) << 32 | (uint)Math.Max(p, q);
+                if (!portalOf.TryGetValue(key, out int id))
+                {
+                    id = mids.Count;
+                    portalOf.Add(key, id);
+                    mids.Add(m_LinkMid[l]);
+                    polyA.Add(p);
+                    polyB.Add(q);
+                }
+                m_LinkPortal[l] = id;
+            }
+        m_PortalCount = mids.Count;
+        m_PortalMid = mids.ToArray();
+        m_PortalPolyA = polyA.ToArray();
+        m_PortalPolyB = polyB.ToArray();
+        m_SearchLinks = new NavSearchLink[linkTo.Length];
+        for (int l = 0; l < linkTo.Length; l++)
+            m_SearchLinks[l] = new NavSearchLink { mid = m_LinkMid[l], to = linkTo[l], portal = m_LinkPortal[l], toAreaBit = 1 << area[linkTo[l]] };
+        m_Landmarks = new NavLandmarks(this);
     }
 
     /// <summary>Number of polygons.</summary>

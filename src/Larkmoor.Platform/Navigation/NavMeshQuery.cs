@@ -4,27 +4,17 @@ using System.Numerics;
 namespace Larkmoor.Platform;
 
 /// <summary>
-/// The searches over one navigation mesh: nearest point, A* over polygons, constrained moves along the
-/// surface and portal chains for string pulling. All scratch space is allocated once with the mesh (or grown
-/// when a longer route than any before needs it), so queries in steady state allocate nothing. Main thread only.
+/// The searches over one navigation mesh: nearest point, path search (done by <see cref="NavPathSearch"/>),
+/// constrained moves along the surface, and portal chains for string pulling. All scratch space is allocated once
+/// with the mesh (or grown when a longer route than any before needs it), so queries in steady state allocate
+/// nothing. Main thread only.
 /// </summary>
 internal sealed class NavMeshQuery
 {
-    const byte kOpen = 1, kClosed = 2;
     const int kMaxMoveNodes = 128;
 
     readonly NavMeshData m_Data;
-
-    // A*: per-polygon node state, valid where m_NodeStamp equals the current search.
-    readonly float[] m_G, m_F;
-    readonly int[] m_Parent;
-    readonly Vector3[] m_NodePos;
-    readonly int[] m_NodeStamp;
-    readonly byte[] m_NodeState;
-    readonly int[] m_HeapPos;
-    readonly int[] m_Heap;
-    readonly int[] m_Touched;
-    int m_HeapCount, m_TouchedCount, m_SearchId;
+    readonly NavPathSearch m_Search;
 
     // Nearest-point and surface-move searches have their own stamps.
     readonly int[] m_SampleStamp;
@@ -33,7 +23,6 @@ internal sealed class NavMeshQuery
     int m_MoveId;
 
     // Outputs, reused.
-    int[] m_PathPolys = new int[64];
     readonly int[] m_Visited = new int[kMaxMoveNodes];
     Vector3[] m_PortalLeft = new Vector3[64], m_PortalRight = new Vector3[64];
     int[] m_CornerPortal = new int[64];
@@ -43,21 +32,20 @@ internal sealed class NavMeshQuery
     {
         m_Data = data;
         int n = data.m_PolyCount;
-        m_G = new float[n];
-        m_F = new float[n];
-        m_Parent = new int[n];
-        m_NodePos = new Vector3[n];
-        m_NodeStamp = new int[n];
-        m_NodeState = new byte[n];
-        m_HeapPos = new int[n];
-        m_Heap = new int[n];
-        m_Touched = new int[n];
+        m_Search = new NavPathSearch(data);
         m_SampleStamp = new int[n];
         m_MoveStamp = new int[n];
         m_MoveParent = new int[n];
     }
 
-    public ReadOnlySpan<int> PathPolys(int count) => new(m_PathPolys, 0, count);
+    public ReadOnlySpan<int> PathPolys(int count) => m_Search.Path(count);
+
+    /// <summary>A* from the start polygon to the goal polygon; see <see cref="NavPathSearch.Find"/>.</summary>
+    public int FindPath(int startPoly, Vector3 start, int goalPoly, Vector3 goal, Vector3 wanted, int areaMask, float[] areaCosts,
+        out bool reached, out Vector3 end)
+        => m_Search.Find(startPoly, start, goalPoly, goal, wanted, areaMask, areaCosts, out reached, out end);
+
+    internal NavPathSearch Search => m_Search;
 
     public ReadOnlySpan<int> Visited(int count) => new(m_Visited, 0, count);
 
@@ -121,160 +109,6 @@ internal sealed class NavMeshQuery
                 point = q;
             }
         }
-    }
-
-    // ---- A* over polygons ---------------------------------------------------------------------
-
-    /// <summary>
-    /// Finds a chain of polygons from the start to the goal polygon. Each polygon is entered at the middle of the
-    /// portal it was reached through; costs are distances times the area cost of the polygon crossed. When the goal
-    /// cannot be reached the chain ends in the reachable polygon nearest to <paramref name="wanted"/>, at the point
-    /// nearest to it. Returns the chain's length (read it with <see cref="PathPolys"/>).
-    /// </summary>
-    public int FindPath(int startPoly, Vector3 start, int goalPoly, Vector3 goal, Vector3 wanted, int areaMask, float[] areaCosts,
-        out bool reached, out Vector3 end)
-    {
-        var d = m_Data;
-        int id = NextStamp(ref m_SearchId, m_NodeStamp);
-        m_HeapCount = 0;
-        m_TouchedCount = 0;
-        Touch(startPoly, id);
-        m_G[startPoly] = 0f;
-        m_NodePos[startPoly] = start;
-        m_Parent[startPoly] = -1;
-        m_F[startPoly] = Vector3.Distance(start, goal);
-        Push(startPoly);
-
-        reached = false;
-        while (m_HeapCount > 0)
-        {
-            int cur = Pop();
-            m_NodeState[cur] = kClosed;
-            if (cur == goalPoly) { reached = true; break; }
-            float cost = areaCosts[d.m_Area[cur]];
-            Vector3 pos = m_NodePos[cur];
-            float g0 = m_G[cur];
-            int parent = m_Parent[cur];
-            for (int l = d.m_LinkStart[cur], le = d.m_LinkStart[cur + 1]; l < le; l++)
-            {
-                int nb = d.m_LinkTo[l];
-                if (nb == parent || (areaMask & (1 << d.m_Area[nb])) == 0) continue;
-                Vector3 mid = d.m_LinkMid[l];
-                float g = g0 + Vector3.Distance(pos, mid) * cost;
-                float h;
-                if (nb == goalPoly)
-                {
-                    g += Vector3.Distance(mid, goal) * areaCosts[d.m_Area[nb]];
-                    h = 0f;
-                }
-                else h = Vector3.Distance(mid, goal);
-
-                if (m_NodeStamp[nb] == id)
-                {
-                    if (g >= m_G[nb]) continue;
-                    m_G[nb] = g;
-                    m_F[nb] = g + h;
-                    m_NodePos[nb] = mid;
-                    m_Parent[nb] = cur;
-                    if (m_NodeState[nb] == kOpen) SiftUp(m_HeapPos[nb]);
-                    else Push(nb);
-                }
-                else
-                {
-                    Touch(nb, id);
-                    m_G[nb] = g;
-                    m_F[nb] = g + h;
-                    m_NodePos[nb] = mid;
-                    m_Parent[nb] = cur;
-                    Push(nb);
-                }
-            }
-        }
-
-        int last = goalPoly;
-        end = goal;
-        if (!reached)
-        {
-            // The goal is cut off: end at the reachable point nearest to what was asked for.
-            float best = float.PositiveInfinity;
-            for (int i = 0; i < m_TouchedCount; i++)
-            {
-                int p = m_Touched[i];
-                Vector3 q = d.ClosestPoint(p, wanted);
-                float dist = Vector3.DistanceSquared(q, wanted);
-                if (dist < best) { best = dist; last = p; end = q; }
-            }
-        }
-        int count = 0;
-        for (int p = last; p >= 0; p = m_Parent[p]) count++;
-        if (m_PathPolys.Length < count) m_PathPolys = new int[Math.Max(count, m_PathPolys.Length * 2)];
-        int k = count;
-        for (int p = last; p >= 0; p = m_Parent[p]) m_PathPolys[--k] = p;
-        return count;
-    }
-
-    void Touch(int poly, int id)
-    {
-        m_NodeStamp[poly] = id;
-        m_NodeState[poly] = 0;
-        m_Touched[m_TouchedCount++] = poly;
-    }
-
-    void Push(int poly)
-    {
-        m_NodeState[poly] = kOpen;
-        m_Heap[m_HeapCount] = poly;
-        m_HeapPos[poly] = m_HeapCount;
-        SiftUp(m_HeapCount++);
-    }
-
-    int Pop()
-    {
-        int top = m_Heap[0];
-        int last = m_Heap[--m_HeapCount];
-        if (m_HeapCount > 0)
-        {
-            m_Heap[0] = last;
-            m_HeapPos[last] = 0;
-            SiftDown(0);
-        }
-        return top;
-    }
-
-    void SiftUp(int i)
-    {
-        int node = m_Heap[i];
-        float f = m_F[node];
-        while (i > 0)
-        {
-            int up = (i - 1) >> 1;
-            int other = m_Heap[up];
-            if (m_F[other] <= f) break;
-            m_Heap[i] = other;
-            m_HeapPos[other] = i;
-            i = up;
-        }
-        m_Heap[i] = node;
-        m_HeapPos[node] = i;
-    }
-
-    void SiftDown(int i)
-    {
-        int node = m_Heap[i];
-        float f = m_F[node];
-        while (true)
-        {
-            int child = i * 2 + 1;
-            if (child >= m_HeapCount) break;
-            if (child + 1 < m_HeapCount && m_F[m_Heap[child + 1]] < m_F[m_Heap[child]]) child++;
-            int other = m_Heap[child];
-            if (m_F[other] >= f) break;
-            m_Heap[i] = other;
-            m_HeapPos[other] = i;
-            i = child;
-        }
-        m_Heap[i] = node;
-        m_HeapPos[node] = i;
     }
 
     static int NextStamp(ref int id, int[] stamps)
@@ -434,7 +268,7 @@ internal sealed class NavMeshQuery
         }
         path.EnsureCapacity(portals + 1);
         int count = NavFunnel.StringPull(m_PortalLeft, m_PortalRight, portals, path.m_Corners, m_CornerPortal, portals + 1);
-        path.m_CornerCount = NavFunnel.AddGradeBreaks(m_PortalLeft, m_PortalRight, path.m_Corners, m_CornerPortal, count, portals + 1, NavMeshData.kGradeTolerance);
+        path.m_CornerCount = NavFunnel.AddGradeBreaks(m_PortalLeft, m_PortalRight, portals, path.m_Corners, m_CornerPortal, count, portals + 1, NavMeshData.kGradeTolerance);
         return true;
     }
 

@@ -172,6 +172,27 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_copied_agent_keeps_its_settings_and_starts_on_its_own_without_a_route()
+    {
+        using var engine = new TestEngine();
+        Use(new NavMeshBuilder().Also(b => b.AddPolygon(Rect(-50, -4, 50, 4))));
+        var template = MakeAgent(new Vector3(-20, 0, 0), moveObject: false);
+        template.speed = 12f;
+        template.radius = 1.5f;
+        template.stoppingDistance = 0.5f;
+        template.SetDestination(new Vector3(20, 0, 0));
+
+        var copy = Object.Instantiate(template.gameObject, new Vector3(10, 0.4f, 1), Quaternion.Identity).GetComponent<NavMeshAgent>()!;
+        Assert.Equal(12f, copy.speed);
+        Assert.Equal(1.5f, copy.radius);
+        Assert.Equal(0.5f, copy.stoppingDistance);
+        Assert.False(copy.updatePosition);
+        AssertNear(new Vector3(10, 0, 1), copy.nextPosition);
+        Assert.False(copy.hasPath);
+        Assert.True(template.hasPath);
+    }
+
+    [Fact]
     public void An_agent_made_before_the_mesh_takes_its_place_once_the_mesh_is_set()
     {
         using var engine = new TestEngine();
