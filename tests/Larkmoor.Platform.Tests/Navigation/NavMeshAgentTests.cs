@@ -86,7 +86,7 @@ public sealed class NavMeshAgentTests
     }
 
     [Fact]
-    public void Warp_moves_the_agent_and_its_object_and_drops_the_old_path()
+    public void Warp_moves_the_agent_and_its_object_and_drops_the_old_path_and_points_that_are_not_numbers_are_refused()
     {
         using var engine = new TestEngine();
         Use(new NavMeshBuilder().Also(b => b.AddPolygon(Rect(-50, -4, 50, 4))));
@@ -104,6 +104,9 @@ public sealed class NavMeshAgentTests
         AssertNear(new Vector3(-30, 0, 2), agent.transform.position);
 
         Assert.False(agent.Warp(new Vector3(0, 0, 100)));
+        Assert.False(agent.Warp(new Vector3(float.NaN, 0, 0)));
+        Assert.False(agent.SetDestination(new Vector3(0, float.PositiveInfinity, 0)));
+        agent.nextPosition = new Vector3(float.NaN, 0, 0);
         AssertNear(new Vector3(-30, 0, 2), agent.nextPosition);
     }
 
