@@ -1,4 +1,5 @@
 using System;
+using System.Runtime.CompilerServices;
 using System.Threading;
 
 namespace Larkmoor.Platform;
@@ -114,6 +115,7 @@ public sealed class AudioMixer
         v.Release();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MixBlock(int frames)
     {
         var block = m_Block;

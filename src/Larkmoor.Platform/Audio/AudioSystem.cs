@@ -104,7 +104,8 @@ internal sealed class AudioSystem
             if (s.m_PlayPending)
             {
                 s.m_PlayPending = false;
-                if (s.clip != null && !s.isPlaying) s.Play();
+                // Still wanted: code may switch play-on-awake off right after adding the source.
+                if (s.playOnAwake && s.clip != null && !s.isPlaying) s.Play();
             }
             if (s.spatialBlend > 0f) s.m_Motion.Track(s.transform.position, dt);
             ComputeMix(s);

@@ -1,4 +1,6 @@
 using System;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Larkmoor.Platform;
 
@@ -77,7 +79,13 @@ internal sealed class MixVoice
         Data = Array.Empty<float>();
     }
 
+    // Positions and rates inside a block are fixed-point, 32 bits of fraction: adding integers per sample is cheaper
+    // than converting a double position to an index every time.
+    const double FixedOne = 4294967296.0;
+
     /// <summary>Adds <paramref name="frames"/> frames of this voice into the interleaved stereo <paramref name="mix"/>. No allocation.</summary>
+    // Compiled fully optimised from the first call: the mixer runs on the device's thread from the first frame.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void MixInto(float[] mix, int frames)
     {
         if (TargetRate <= 0)
@@ -91,65 +99,87 @@ internal sealed class MixVoice
         if (Rate <= 0) Rate = TargetRate;
         float gl = GainL, gr = GainR;
         float dgl = (TargetL - gl) / frames, dgr = (TargetR - gr) / frames;
-        double rate = Rate, drate = (TargetRate - rate) / frames;
+        long rate = (long)(Rate * FixedOne), rateEnd = (long)(TargetRate * FixedOne);
+        if (rate < 1) rate = 1;
+        if (rateEnd < 1) rateEnd = 1;
+        long drate = (rateEnd - rate) / frames;
+        long fastest = System.Math.Max(rate, rateEnd) + 1;
         GainL = TargetL;
         GainR = TargetR;
         Rate = TargetRate;
 
-        double pos = Position;
-        float[] data = Data;
         int n = Frames;
         bool loop = Loop;
-        if (Channels == 1)
+        bool stereo = Channels == 2;
+        long pos = (long)(Position * FixedOne);
+        // Below this position the frame after the current one is still inside the clip.
+        long lastPair = (long)(n - 1) << 32;
+        ref float data = ref MemoryMarshal.GetArrayDataReference(Data);
+        ref float outp = ref MemoryMarshal.GetArrayDataReference(mix);
+        if ((uint)(frames * 2) > (uint)mix.Length) throw new System.ArgumentOutOfRangeException(nameof(frames));
+        int i = 0;
+        while (i < frames)
         {
-            for (int i = 0, o = 0; i < frames; i++, o += 2)
+            if (pos < lastPair)
             {
-                int idx = (int)pos;
-                if (idx >= n)
+                // A run that cannot reach the clip's last frame: no checks inside.
+                long room = (lastPair - 1 - pos) / fastest + 1;
+                int run = (int)System.Math.Min(room, frames - i);
+                if (stereo)
                 {
-                    if (!loop) { Ended = true; break; }
-                    pos %= n;
-                    idx = (int)pos;
+                    for (int end = i + run; i < end; i++)
+                    {
+                        int j = (int)(pos >> 32) * 2;
+                        float frac = (int)((uint)pos >> 9) * (1f / 8388608f);
+                        float al = Unsafe.Add(ref data, j), ar = Unsafe.Add(ref data, j + 1);
+                        float bl = Unsafe.Add(ref data, j + 2), br = Unsafe.Add(ref data, j + 3);
+                        Unsafe.Add(ref outp, 2 * i) += (al + (bl - al) * frac) * gl;
+                        Unsafe.Add(ref outp, 2 * i + 1) += (ar + (br - ar) * frac) * gr;
+                        gl += dgl;
+                        gr += dgr;
+                        pos += rate;
+                        rate += drate;
+                    }
                 }
-                float frac = (float)(pos - idx);
-                float a = data[idx];
-                // Interpolating across the loop point reads the first frame again, so a seamless loop stays seamless.
-                float b = idx + 1 < n ? data[idx + 1] : loop ? data[0] : 0f;
-                float s = a + (b - a) * frac;
-                mix[o] += s * gl;
-                mix[o + 1] += s * gr;
-                gl += dgl;
-                gr += dgr;
-                pos += rate;
-                rate += drate;
+                else
+                {
+                    for (int end = i + run; i < end; i++)
+                    {
+                        int j = (int)(pos >> 32);
+                        float frac = (int)((uint)pos >> 9) * (1f / 8388608f);
+                        float a = Unsafe.Add(ref data, j);
+                        float s = a + (Unsafe.Add(ref data, j + 1) - a) * frac;
+                        Unsafe.Add(ref outp, 2 * i) += s * gl;
+                        Unsafe.Add(ref outp, 2 * i + 1) += s * gr;
+                        gl += dgl;
+                        gr += dgr;
+                        pos += rate;
+                        rate += drate;
+                    }
+                }
+                continue;
             }
-        }
-        else
-        {
-            for (int i = 0, o = 0; i < frames; i++, o += 2)
+            int idx = (int)(pos >> 32);
+            if (idx >= n)
             {
-                int idx = (int)pos;
-                if (idx >= n)
-                {
-                    if (!loop) { Ended = true; break; }
-                    pos %= n;
-                    idx = (int)pos;
-                }
-                float frac = (float)(pos - idx);
-                int j = idx * 2;
-                float al = data[j], ar = data[j + 1];
-                float bl, br;
-                if (idx + 1 < n) { bl = data[j + 2]; br = data[j + 3]; }
-                else if (loop) { bl = data[0]; br = data[1]; }
-                else { bl = 0f; br = 0f; }
-                mix[o] += (al + (bl - al) * frac) * gl;
-                mix[o + 1] += (ar + (br - ar) * frac) * gr;
-                gl += dgl;
-                gr += dgr;
-                pos += rate;
-                rate += drate;
+                if (!loop) { Ended = true; break; }
+                pos %= (long)n << 32;
+                continue;
             }
+            // The last frame: a looping clip interpolates into its first frame, so a seamless loop stays seamless;
+            // any other fades into silence.
+            float f = (int)((uint)pos >> 9) * (1f / 8388608f);
+            int c = Channels;
+            float l0 = Data[idx * c], r0 = Data[idx * c + c - 1];
+            float l1 = loop ? Data[0] : 0f, r1 = loop ? Data[c - 1] : 0f;
+            mix[2 * i] += (l0 + (l1 - l0) * f) * gl;
+            mix[2 * i + 1] += (r0 + (r1 - r0) * f) * gr;
+            gl += dgl;
+            gr += dgr;
+            pos += rate;
+            rate += drate;
+            i++;
         }
-        Position = pos;
+        Position = pos / FixedOne;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Larkmoor.Platform;
 
 /// <summary>
@@ -14,6 +16,7 @@ internal sealed class SoftLimiter
         => m_Release = System.MathF.Exp(-1f / (releaseSeconds * sampleRate));
 
     /// <summary>Limits interleaved stereo in place. No allocation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(float[] buffer, int frames)
     {
         float env = m_Envelope, release = m_Release;
