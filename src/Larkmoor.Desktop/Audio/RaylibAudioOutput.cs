@@ -5,7 +5,7 @@ using System.Threading;
 using Larkmoor.Platform;
 using Raylib_cs;
 
-namespace Larkmoor.Desktop;
+namespace Larkmoor.Desktop.Audio;
 
 /// <summary>
 /// Plays the mixer through raylib's audio stream. The device's own thread asks for sound through a callback, and
