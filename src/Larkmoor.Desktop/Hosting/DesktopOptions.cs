@@ -30,6 +30,8 @@ internal sealed class DesktopOptions
     /// <summary>Shows frame rate, draw calls and triangles in a corner, and logs a frame-time summary at exit.</summary>
     public bool DebugOverlay { get; set; }
     public List<ScreenshotRequest> Screenshots { get; } = new();
+    /// <summary>Records everything the mixer plays to this WAV file (headless too).</summary>
+    public string? AudioOut { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -52,6 +54,8 @@ internal sealed class DesktopOptions
             OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => o.Height = v)),
         new("--prefs-dir", "DIR", "folder of the settings file and the log (default: the user's config folder)",
             OptionSpec.Text((o, dir) => { o.PrefsDirectory = dir; return null; })),
+        new("--audio-out", "PATH", "record everything the game plays to a 16-bit stereo WAV file (headless too)",
+            OptionSpec.Text((o, path) => o.SetAudioOut(path))),
         new("--scene", "NAME", "start in the named scene instead of the first one",
             OptionSpec.Text((o, name) => { o.StartScene = name; return null; })),
         new("--debug-overlay", null, "show frame rate, draw calls and triangles; log a frame-time summary at exit",
@@ -121,6 +125,13 @@ internal sealed class DesktopOptions
         if (m_PendingScreenshot is not null) return $"'{m_PendingScreenshot}' has no --at S yet";
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"needs a path ending in .png (got '{path}')";
         m_PendingScreenshot = path;
+        return null;
+    }
+
+    string? SetAudioOut(string path)
+    {
+        if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"needs a path ending in .wav (got '{path}')";
+        AudioOut = path;
         return null;
     }
 

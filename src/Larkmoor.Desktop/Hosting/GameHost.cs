@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using Debug = Larkmoor.Platform.Debug;
 using System.IO;
+using Larkmoor.Desktop.Audio;
 using Larkmoor.Desktop.Input;
 using Larkmoor.Desktop.Rendering;
 using Larkmoor.Desktop.Window;
@@ -53,6 +54,9 @@ internal sealed class GameHost
                 Input = window is null ? new ScriptedInput() : new RaylibInput(),
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
             });
+            // Sound: the device (when there is a window and a sound card) and the optional recording.
+            if (m_Options.AudioOut is not null) AudioSettings.StartRecording(m_Options.AudioOut);
+            if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
             SceneManager.SetBuildList(m_Scenes);
             SceneManager.LoadScene(m_StartScene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
