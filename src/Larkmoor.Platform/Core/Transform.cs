@@ -133,9 +133,13 @@ public class Transform : Component
             }
         }
         MarkDirty();
+        OnParentChanged(worldPositionStays);
         ctx.Lifecycle.RefreshActivation(gameObject);
         ctx.Lifecycle.OnParentChanged(this);
     }
+
+    /// <summary>The parent has just changed (UI rectangles lay themselves out in the new parent's rectangle).</summary>
+    internal virtual void OnParentChanged(bool worldPositionStays) { }
 
     static float Div(float a, float b) => System.MathF.Abs(b) > 1e-9f ? a / b : a;
 
@@ -375,7 +379,7 @@ public class Transform : Component
         m_InverseValid = false;
     }
 
-    internal void CopyLocalFrom(Transform other)
+    internal virtual void CopyLocalFrom(Transform other)
     {
         m_LocalPosition = other.m_LocalPosition;
         m_LocalRotation = other.m_LocalRotation;
