@@ -80,7 +80,8 @@ public sealed class AnimationState
 /// Plays clips on its object by name, in game time (it stands still while the time scale is 0 unless driven by
 /// setting a state's time and calling <see cref="Sample"/>). Playing a clip stops the others. A clip that plays once
 /// stops at its end and leaves its last pose; looping clips wrap; clamp-forever clips keep playing their end pose.
-/// With <see cref="playAutomatically"/> the default clip starts whenever the object is switched on.
+/// With <see cref="playAutomatically"/> the default clip starts before the first frame and whenever the object is
+/// switched on again.
 /// </summary>
 public sealed class Animation : Behaviour
 {
@@ -215,9 +216,16 @@ public sealed class Animation : Behaviour
             if (s.enabled) s.m_Sampler.Sample(s.ClipTime());
     }
 
+    // The default clip starts before the first frame (so a player set up in code right after being added still
+    // starts), and again each time the object is switched back on.
+    protected override void Start()
+    {
+        if (playAutomatically && m_Clip != null && !isPlaying) Play();
+    }
+
     protected override void OnEnable()
     {
-        if (playAutomatically && m_Clip != null) Play();
+        if (m_Started && playAutomatically && m_Clip != null) Play();
     }
 
     protected override void OnDisable() => Stop();

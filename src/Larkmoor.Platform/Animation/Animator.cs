@@ -35,7 +35,7 @@ public sealed class AnimatorState
 public sealed class Animator : Behaviour
 {
     [SerializeField] List<AnimatorState> m_States = new();
-    /// <summary>The state entered when the animator is first switched on (none when empty).</summary>
+    /// <summary>The state entered before the animator's first frame, unless one was asked for already (none when empty).</summary>
     public string defaultState = string.Empty;
     /// <summary>Playback rate of every state.</summary>
     public float speed = 1f;
@@ -85,7 +85,7 @@ public sealed class Animator : Behaviour
         Enter(i);
     }
 
-    protected override void OnEnable()
+    protected override void Start()
     {
         if (m_Current < 0 && defaultState.Length > 0)
         {

@@ -8,8 +8,8 @@ namespace Larkmoor.Platform;
 /// A particle effect: particles emitted at a rate and in bursts from a cone, sphere, hemisphere or box, flying with a
 /// start speed under a share of gravity, slowed by drag, coloured and sized over their lifetime, in world space or in
 /// the object's space. Simulated every frame in game time into fixed arrays (no allocation per frame); the 3D renderer
-/// draws what <see cref="GetRenderData"/> returns. Switching the object off stops and clears the effect; switching it
-/// on again restarts it when <see cref="playOnAwake"/> is set. Cone emission points along the object's forward (+z)
+/// draws what <see cref="GetRenderData"/> returns. With <see cref="playOnAwake"/> it starts before its first frame;
+/// switching the object off stops and clears the effect, switching it on again restarts it. Cone emission points along the object's forward (+z)
 /// axis: turn the object (for example -90° about x) to aim it.
 /// </summary>
 public sealed class ParticleSystem : Behaviour
@@ -261,7 +261,14 @@ public sealed class ParticleSystem : Behaviour
     protected override void OnEnable()
     {
         ContextLocal<ParticleSystemRegistry>.Current.Systems.Add(this);
-        if (playOnAwake) Play();
+        if (m_Started && playOnAwake) Play();
+    }
+
+    // The first play waits for the first frame, so an effect set up in code right after being added (playOnAwake
+    // switched off, say) is seen as configured; later activations restart it at once.
+    protected override void Start()
+    {
+        if (playOnAwake && !m_Playing) Play();
     }
 
     protected override void OnDisable()
