@@ -115,7 +115,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         // 2D drawing is batched until EndDrawing; flush it so the read-back sees the overlays and the blit.
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         try
         {
             foreach (string path in m_CapturePaths)
