@@ -78,9 +78,9 @@ public static class UiTestPage
         IconRow(area);
 
         var stick = UiFactory.CreateJoystick("Joystick", area, 170f);
-        UiFactory.PlaceAt((RectTransform)stick.transform, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(170f, 170f));
+        UiFactory.PlaceAt((RectTransform)stick.transform, Vector2.Zero, new Vector2(40f, 140f), new Vector2(170f, 170f));
         var axes = UiFactory.CreateText("Axes", area, "H 0.00  V 0.00", 22, UiPalette.Text, TextAnchor.MiddleLeft);
-        UiFactory.PlaceAt(axes.rectTransform, new Vector2(0f, 0.5f), new Vector2(40f, -120f), new Vector2(260f, 30f));
+        UiFactory.PlaceAt(axes.rectTransform, Vector2.Zero, new Vector2(40f, 320f), new Vector2(260f, 30f));
         axes.gameObject.AddComponent<AxisReadout>().target = axes;
 
         Fountain(root.transform, fountainPosition);

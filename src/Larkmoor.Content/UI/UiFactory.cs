@@ -62,10 +62,13 @@ public static class UiFactory
         return rt;
     }
 
-    /// <summary>Anchors the element at a corner or side of its parent, its pivot on the same corner (so the offset is an inset).</summary>
+    /// <summary>
+    /// Anchors the element at a corner or side of its parent with its pivot on the same point; the inset moves it
+    /// inwards from the edges it touches (along an axis where it is centred, the inset is a plain offset).
+    /// </summary>
     public static RectTransform PlaceAt(RectTransform rt, Vector2 corner, Vector2 inset, Vector2 size)
     {
-        Vector2 sign = new(corner.X > 0.5f ? -1f : corner.X < 0.5f ? 1f : 0f, corner.Y > 0.5f ? -1f : corner.Y < 0.5f ? 1f : 0f);
+        Vector2 sign = new(corner.X > 0.5f ? -1f : 1f, corner.Y > 0.5f ? -1f : 1f);
         return Place(rt, corner, corner, inset * sign, size);
     }
 
