@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Larkmoor.Platform;
 
@@ -166,8 +167,8 @@ public sealed class ParticleSystem : Behaviour
     bool m_Playing, m_Emitting, m_Paused;
     float m_Time, m_DelayLeft, m_RateAccumulator;
 
-    /// <summary>The live effects of the running game (for the renderer).</summary>
-    public static IReadOnlyList<ParticleSystem> activeSystems => ContextLocal<ParticleSystemRegistry>.Current.Systems;
+    /// <summary>The live effects of the running game (for the renderer; a span, so iterating it allocates nothing).</summary>
+    public static ReadOnlySpan<ParticleSystem> activeSystems => CollectionsMarshal.AsSpan(ContextLocal<ParticleSystemRegistry>.Current.Systems);
 
     public int particleCount => m_Count;
 

@@ -1,5 +1,7 @@
+using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Larkmoor.Platform;
 
@@ -66,8 +68,8 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    /// <summary>The graphics this canvas draws, in drawing order, as last collected (for the renderer and tools).</summary>
-    public IReadOnlyList<Graphic> drawOrder => m_DrawList;
+    /// <summary>The graphics this canvas draws, in drawing order, as last collected (for the renderer and tools; no allocation).</summary>
+    public ReadOnlySpan<Graphic> drawOrder => CollectionsMarshal.AsSpan(m_DrawList);
 
     protected override void Awake()
     {

@@ -22,12 +22,12 @@ public sealed class ParticleSystemTests
         engine.Run(0.5);
         Assert.True(ps.isPlaying);
         Assert.InRange(ps.particleCount, 45, 55);
-        Assert.Contains(ps, ParticleSystem.activeSystems);
+        Assert.Contains(ps, ParticleSystem.activeSystems.ToArray());
 
         ps.gameObject.SetActive(false);
         Assert.False(ps.isPlaying);
         Assert.Equal(0, ps.particleCount);
-        Assert.DoesNotContain(ps, ParticleSystem.activeSystems);
+        Assert.DoesNotContain(ps, ParticleSystem.activeSystems.ToArray());
         engine.Run(0.5);
         Assert.Equal(0, ps.particleCount);
 
