@@ -107,7 +107,8 @@ public sealed class UiFont : IDisposable
         var advances = new float[kLast - kFirst + 1];
         float spacing = 1f / Math.Max(1, font.BaseSize);
         for (int i = 0; i < advances.Length; i++) advances[i] = GlyphAdvance(font, kFirst + i) / Math.Max(1, font.BaseSize) + spacing;
-        var metrics = new FontMetrics(kFirst, advances, 0.6f, 1.2f, 1f);
+        // Its glyphs fill the whole size, top to bottom: lines sit close so the letters stay centred in them.
+        var metrics = new FontMetrics(kFirst, advances, 0.6f, 1.05f, 0.85f);
         return new UiFont(font, false, 1f, metrics, null);
     }
 
