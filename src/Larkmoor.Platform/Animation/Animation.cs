@@ -57,22 +57,24 @@ public sealed class AnimationState
     internal void AdvanceTime(float dt) => m_Time += dt;
 
     /// <summary>The time within the clip that the current time shows, by the wrap mode.</summary>
-    internal float ClipTime()
-    {
-        float len = length;
-        if (len <= 0f) return 0f;
-        return EffectiveWrap switch
-        {
-            WrapMode.Loop => Mathf.Repeat(m_Time, len),
-            WrapMode.PingPong => PingPong(m_Time, len),
-            _ => Mathf.Clamp(m_Time, 0f, len),
-        };
-    }
+    internal float ClipTime() => WrapClipTime(m_Time, length, EffectiveWrap);
 
-    static float PingPong(float t, float len)
+    /// <summary>A playback time brought into 0..length by a wrap mode (loop, ping-pong, or held at the ends).</summary>
+    internal static float WrapClipTime(float time, float length, WrapMode wrap)
     {
-        float r = Mathf.Repeat(t, len * 2f);
-        return r > len ? len * 2f - r : r;
+        if (length <= 0f) return 0f;
+        switch (wrap)
+        {
+            case WrapMode.Loop:
+                return Mathf.Repeat(time, length);
+            case WrapMode.PingPong:
+            {
+                float r = Mathf.Repeat(time, length * 2f);
+                return r > length ? length * 2f - r : r;
+            }
+            default:
+                return Mathf.Clamp(time, 0f, length);
+        }
     }
 }
 

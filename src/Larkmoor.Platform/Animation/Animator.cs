@@ -133,18 +133,7 @@ public sealed class Animator : Behaviour
         if (m_Samplers.Length != m_States.Count) m_Samplers = new ClipSampler?[m_States.Count];
         var sampler = m_Samplers[index];
         if (sampler is null || !ReferenceEquals(sampler.clip, clip)) m_Samplers[index] = sampler = new ClipSampler(clip!, gameObject);
-        float len = clip!.length;
-        float t = len <= 0f ? 0f
-            : clip.wrapMode == WrapMode.Loop ? Mathf.Repeat(m_StateTime, len)
-            : clip.wrapMode == WrapMode.PingPong ? PingPong(m_StateTime, len)
-            : Mathf.Clamp(m_StateTime, 0f, len);
-        sampler.Sample(t);
-    }
-
-    static float PingPong(float t, float len)
-    {
-        float r = Mathf.Repeat(t, len * 2f);
-        return r > len ? len * 2f - r : r;
+        sampler.Sample(AnimationState.WrapClipTime(m_StateTime, clip!.length, clip.wrapMode));
     }
 
     int IndexOf(string stateName)

@@ -3,10 +3,12 @@ using System;
 namespace Larkmoor.Platform;
 
 /// <summary>A colour at a time (0..1) of a <see cref="Gradient"/>.</summary>
-public struct GradientColorKey
+public struct GradientColorKey : ITimedKey
 {
     public Color color;
     public float time;
+
+    readonly float ITimedKey.Time => time;
 
     public GradientColorKey(Color color, float time)
     {
@@ -16,10 +18,12 @@ public struct GradientColorKey
 }
 
 /// <summary>An alpha at a time (0..1) of a <see cref="Gradient"/>.</summary>
-public struct GradientAlphaKey
+public struct GradientAlphaKey : ITimedKey
 {
     public float alpha;
     public float time;
+
+    readonly float ITimedKey.Time => time;
 
     public GradientAlphaKey(float alpha, float time)
     {
@@ -63,35 +67,40 @@ public sealed class Gradient
         var ck = m_ColorKeys;
         if (ck.Length > 0)
         {
-            if (time <= ck[0].time) c = ck[0].color;
-            else if (time >= ck[^1].time) c = ck[^1].color;
-            else
-            {
-                int i = 1;
-                while (ck[i].time < time) i++;
-                var a = ck[i - 1];
-                var b = ck[i];
-                float span = b.time - a.time;
-                c = Color.Lerp(a.color, b.color, span > 0f ? (time - a.time) / span : 1f);
-            }
+            int i = Segment(ck, time, out float f);
+            c = Color.Lerp(ck[i].color, ck[i + 1 < ck.Length ? i + 1 : i].color, f);
         }
         var ak = m_AlphaKeys;
-        float alpha = 1f;
         if (ak.Length > 0)
         {
-            if (time <= ak[0].time) alpha = ak[0].alpha;
-            else if (time >= ak[^1].time) alpha = ak[^1].alpha;
-            else
-            {
-                int i = 1;
-                while (ak[i].time < time) i++;
-                var a = ak[i - 1];
-                var b = ak[i];
-                float span = b.time - a.time;
-                alpha = Mathf.Lerp(a.alpha, b.alpha, span > 0f ? (time - a.time) / span : 1f);
-            }
+            int i = Segment(ak, time, out float f);
+            c.a = Mathf.Lerp(ak[i].alpha, ak[i + 1 < ak.Length ? i + 1 : i].alpha, f);
         }
-        c.a = alpha;
+        else c.a = 1f;
         return c;
     }
+
+    // The key at or before the time and the fraction of the way to the next one (0 before the first key, 1 after the
+    // last). Generic over the key type, so it costs no allocation per particle.
+    static int Segment<T>(T[] keys, float time, out float fraction) where T : struct, ITimedKey
+    {
+        fraction = 0f;
+        if (time <= keys[0].Time) return 0;
+        if (time >= keys[^1].Time)
+        {
+            fraction = 1f;
+            return keys.Length - 1;
+        }
+        int i = 1;
+        while (keys[i].Time < time) i++;
+        float start = keys[i - 1].Time, span = keys[i].Time - start;
+        fraction = span > 0f ? (time - start) / span : 1f;
+        return i - 1;
+    }
+}
+
+/// <summary>A key with a time, for the shared segment search.</summary>
+internal interface ITimedKey
+{
+    float Time { get; }
 }

@@ -89,4 +89,23 @@ public sealed class ParticleSystemTests
         ps.Emit(5000);
         Assert.Equal(100, ps.particleCount);
     }
+
+    [Fact]
+    public void Colour_and_size_change_over_a_particles_life()
+    {
+        using var engine = new TestEngine();
+        var ps = Fountain(rate: 0f);
+        ps.startLifetime = 1f;
+        ps.startColor = ps.startColorMax = new Color(1f, 0.5f, 0f, 1f);
+        ps.colorOverLifetimeEnabled = true;
+        ps.colorOverLifetime = Gradient.FromTo(Color.white, new Color(1f, 1f, 1f, 0f));
+        ps.sizeOverLifetimeEnabled = true;
+        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.5f);
+        ps.Emit(1);
+        engine.Run(0.5);
+        var p = ps.particles[0];
+        Assert.InRange(p.color.a, 0.47f, 0.53f);
+        Assert.Equal(0.5f, p.color.g, 3);
+        Assert.InRange(p.size, 0.73f, 0.77f);
+    }
 }
