@@ -14,9 +14,9 @@ namespace Larkmoor.Content.Demo;
 public static class UiTestPage
 {
     /// <summary>
-    /// Builds the page under <paramref name="parent"/> (the scene root when null; keep the parent at the origin, the
-    /// canvas is laid out in screen space) with the fountain at <paramref name="fountainPosition"/>. Makes an event
-    /// system when the scene has none. Returns the page's root object.
+    /// Builds the page under <paramref name="parent"/> (the scene root when null) with the fountain at
+    /// <paramref name="fountainPosition"/> relative to it. Makes an event system when the scene has none. Returns the
+    /// page's root object.
     /// </summary>
     public static GameObject Build(Transform? parent = null, Vector3 fountainPosition = default)
     {

@@ -115,6 +115,12 @@ public sealed class Canvas : Behaviour
         rt.localRotation = Quaternion.Identity;
         rt.localScale = new Vector3(s, s, s);
         rt.SetLayout(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0.5f), new Vector2(w / s, h / s), new Vector2(w * 0.5f, h * 0.5f));
+        // Under a parent object (a group of the scene) the canvas still covers the screen.
+        if (rt.ParentOrNull is not null)
+        {
+            rt.position = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            rt.rotation = Quaternion.Identity;
+        }
     }
 
     /// <summary>Collects the live graphics below this canvas in drawing order, with the alpha and blocking of their groups.</summary>
