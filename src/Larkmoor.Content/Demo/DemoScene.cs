@@ -45,5 +45,8 @@ public static class DemoScene
         }
 
         DemoProps.Shape(MarkerName, box, red, new Vector3(6f, 3f, 8f), new Vector3(0.8f, 6f, 0.8f));
+
+        // The UI test page: corner buttons, a title, a stretching bar, and a particle fountain by the pillar.
+        UiTestPage.Build(null, new Vector3(4.5f, 0f, 6f));
     }
 }

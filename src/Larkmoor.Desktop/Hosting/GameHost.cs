@@ -6,6 +6,7 @@ using System.IO;
 using Larkmoor.Desktop.Audio;
 using Larkmoor.Desktop.Input;
 using Larkmoor.Desktop.Rendering;
+using Larkmoor.Desktop.UI;
 using Larkmoor.Desktop.Window;
 using Larkmoor.Platform;
 
@@ -43,6 +44,7 @@ internal sealed class GameHost
         GameWindow? window = null;
         EngineContext? context = null;
         SceneRenderer? renderer = null;
+        CanvasDrawer? ui = null;
         try
         {
             if (!m_Options.Headless) window = GameWindow.Open(m_Options.Width, m_Options.Height);
@@ -65,6 +67,10 @@ internal sealed class GameHost
             if (window is not null)
             {
                 renderer = new SceneRenderer(context);
+                renderer.WorldDrawers.Add(new ParticleDrawer());
+                // The canvases draw over the 3D view; the readout stays on top of them.
+                ui = new CanvasDrawer();
+                renderer.Overlays.Add(ui);
                 stats = renderer.Stats;
                 if (m_Options.DebugOverlay) renderer.Overlays.Add(new StatsOverlay(stats));
                 context.Loop.Renderer = renderer;
@@ -74,13 +80,13 @@ internal sealed class GameHost
 
             if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
-            Shutdown(ref renderer, ref context, ref window);
+            Shutdown(ref renderer, ref ui, ref context, ref window);
             return code;
         }
         catch (Exception e)
         {
             ReportCrash(e, context, logPath);
-            try { Shutdown(ref renderer, ref context, ref window); }
+            try { Shutdown(ref renderer, ref ui, ref context, ref window); }
             catch (Exception) { /* already reporting the first failure */ }
             return 1;
         }
@@ -138,13 +144,15 @@ internal sealed class GameHost
     }
 
     /// <summary>Disposes in dependency order: GPU buffers need the window, the context flushes settings.</summary>
-    static void Shutdown(ref SceneRenderer? renderer, ref EngineContext? context, ref GameWindow? window)
+    static void Shutdown(ref SceneRenderer? renderer, ref CanvasDrawer? ui, ref EngineContext? context, ref GameWindow? window)
     {
         try
         {
             if (context is not null) context.Loop.Renderer = null;
             renderer?.Dispose();
             renderer = null;
+            ui?.Dispose();
+            ui = null;
             context?.Dispose();
             context = null;
         }
