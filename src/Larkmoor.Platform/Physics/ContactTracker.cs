@@ -20,16 +20,21 @@ internal struct CollisionEnter
 /// Turns the engine's contact events into collision-enter reports per collider pair. The engine raises one begin event
 /// per pair of shapes (a box sliding over a mesh meets many triangles) and raises it before solving, so: a collider
 /// pair enters when its first live contact appears, and the impulses of that step's new contacts are summed after each
-/// substep, once solved. Contacts the engine removes without an end event (a body or shape taken out) are forgotten
-/// with their collider.
+/// substep, once solved. A pair that loses its last contact and regains one within <see cref="GraceSteps"/> steps has
+/// not left (a landing box chatters for a few steps, a box sliding over a mesh drops a contact at a seam). Contacts the
+/// engine removes without an end event (a body or shape taken out) are forgotten with their collider.
 /// </summary>
 internal sealed class ContactTracker
 {
+    /// <summary>Steps a collider pair may go without a contact and still count as touching.</summary>
+    public const int GraceSteps = 3;
+
     struct PairState
     {
         public int Count;
         public int Step;
         public int Enter;
+        public int LostStep;
     }
 
     struct StepContact
@@ -64,6 +69,21 @@ internal sealed class ContactTracker
     {
         m_Step++;
         m_StepContacts.Clear();
+        if (m_Lingering > 0) DropLingering();
+    }
+
+    int m_Lingering;
+
+    // Pairs without contacts are kept through the grace period, then dropped.
+    void DropLingering()
+    {
+        var keys = m_KeyScratch;
+        keys.Clear();
+        foreach (var (key, state) in m_Pairs)
+            if (state.Count == 0 && m_Step - state.LostStep > GraceSteps) keys.Add(key);
+        foreach (long key in keys) m_Pairs.Remove(key);
+        m_Lingering -= keys.Count;
+        keys.Clear();
     }
 
     public static long PairKey(Collider a, Collider b)
@@ -106,8 +126,13 @@ internal sealed class ContactTracker
         if (!Resolve(arbiter, out var a, out var b)) return;
         long key = PairKey(a, b);
         m_ArbiterPairs[arbiter] = key;
-        m_Pairs.TryGetValue(key, out var state);
-        if (state.Count == 0)
+        bool known = m_Pairs.TryGetValue(key, out var state);
+        if (known && state.Count == 0)
+        {
+            // Back within the grace period: still the same touch.
+            m_Lingering--;
+        }
+        else if (state.Count == 0)
         {
             state.Step = m_Step;
             state.Enter = Enters.Count;
@@ -128,8 +153,13 @@ internal sealed class ContactTracker
     {
         if (!m_ArbiterPairs.Remove(arbiter, out long key)) return;
         if (!m_Pairs.TryGetValue(key, out var state)) return;
-        if (--state.Count <= 0) m_Pairs.Remove(key);
-        else m_Pairs[key] = state;
+        if (--state.Count <= 0)
+        {
+            state.Count = 0;
+            state.LostStep = m_Step;
+            m_Lingering++;
+        }
+        m_Pairs[key] = state;
     }
 
     /// <summary>After each substep: the solved impulses of this step's new contacts (each substep solves afresh).</summary>
@@ -157,26 +187,31 @@ internal sealed class ContactTracker
     /// <summary>Drops everything known about a collider's contacts (its shapes left the world).</summary>
     public void Forget(Collider c)
     {
-        if (m_ArbiterPairs.Count == 0) return;
+        if (m_Pairs.Count == 0) return;
         int id = c.GetInstanceID();
+        var keys = m_KeyScratch;
+        keys.Clear();
+        foreach (var (key, state) in m_Pairs)
+        {
+            if (!Involves(key, id)) continue;
+            keys.Add(key);
+            if (state.Count == 0) m_Lingering--;
+        }
+        foreach (long key in keys) m_Pairs.Remove(key);
+        keys.Clear();
         var arbiters = m_ArbiterScratch;
         arbiters.Clear();
         foreach (var (arbiter, key) in m_ArbiterPairs)
-            if ((int)(key >> 32) == id || (int)(uint)key == id) arbiters.Add(arbiter);
-        var keys = m_KeyScratch;
-        keys.Clear();
-        foreach (var arbiter in arbiters)
-        {
-            keys.Add(m_ArbiterPairs[arbiter]);
-            m_ArbiterPairs.Remove(arbiter);
-        }
-        foreach (long key in keys) m_Pairs.Remove(key);
+            if (Involves(key, id)) arbiters.Add(arbiter);
+        foreach (var arbiter in arbiters) m_ArbiterPairs.Remove(arbiter);
         arbiters.Clear();
-        keys.Clear();
     }
+
+    static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(uint)key == id;
 
     public void Clear()
     {
+        m_Lingering = 0;
         m_Pairs.Clear();
         m_ArbiterPairs.Clear();
         m_StepContacts.Clear();
