@@ -44,11 +44,12 @@ internal sealed class ContactTracker
         public float Sign;
     }
 
-    readonly Dictionary<long, PairState> m_Pairs = new(64);
-    readonly Dictionary<Arbiter, long> m_ArbiterPairs = new(64);
-    readonly List<StepContact> m_StepContacts = new(16);
-    readonly List<long> m_KeyScratch = new(16);
-    readonly List<Arbiter> m_ArbiterScratch = new(16);
+    // Sized for a city's worth of touching pairs, so steps do not grow them.
+    readonly Dictionary<long, PairState> m_Pairs = new(256);
+    readonly Dictionary<Arbiter, long> m_ArbiterPairs = new(256);
+    readonly List<StepContact> m_StepContacts = new(64);
+    readonly List<long> m_KeyScratch = new(64);
+    readonly List<Arbiter> m_ArbiterScratch = new(64);
     int m_Step;
 
     public ContactTracker()
@@ -63,7 +64,7 @@ internal sealed class ContactTracker
     public readonly World.WorldStep OnPostSubStep;
 
     /// <summary>Collision enters of the last step, in the order they were found.</summary>
-    public List<CollisionEnter> Enters { get; } = new(16);
+    public List<CollisionEnter> Enters { get; } = new(64);
 
     public void BeginStep()
     {

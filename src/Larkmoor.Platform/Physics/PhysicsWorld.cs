@@ -22,6 +22,10 @@ internal sealed partial class PhysicsWorld : IPoseListener
     internal const int SolverIterations = 4;
     internal const int RelaxIterations = 2;
 
+    // Swept collision detection only for pairs closing faster than this: slower bodies move a few centimetres a step
+    // and cannot pass through anything, and resting cars would otherwise be swept against the road every step.
+    internal const float SweepSpeed = 2f;
+
     readonly EngineContext m_Context;
     JWorld? m_World;
     Vector3 m_Gravity = new(0f, -9.81f, 0f);
@@ -57,6 +61,7 @@ internal sealed partial class PhysicsWorld : IPoseListener
             SubstepCount = Substeps,
             SolverIterations = (SolverIterations, RelaxIterations),
             Gravity = m_Gravity,
+            CcdVelocityThreshold = SweepSpeed,
         };
         // Set before any body is added: pairs of static shapes are never even listed (their cache is built on insertion).
         world.DynamicTree.Filter = s_TreeFilter;

@@ -36,13 +36,13 @@ internal sealed class TriggerTracker
     readonly PhysicsWorld m_World;
     readonly List<Candidate> m_Candidates = new(64);
     readonly List<IDynamicTreeProxy> m_Proxies = new(32);
-    HashSet<long> m_Previous = new(), m_Current = new();
+    HashSet<long> m_Previous = new(128), m_Current = new(128);
     readonly List<long> m_KeyScratch = new(16);
 
     public TriggerTracker(PhysicsWorld world) => m_World = world;
 
     /// <summary>Trigger enters of the last step, ordered by the pair's colliders (so runs repeat exactly).</summary>
-    public List<TriggerEnter> Enters { get; } = new(16);
+    public List<TriggerEnter> Enters { get; } = new(64);
 
     public void BeginStep() => m_Candidates.Clear();
 

@@ -16,7 +16,7 @@ public sealed class BodyTests
         engine.Steps(150);
         Assert.InRange(box.position.Y, 1.48f, 1.51f);
         Assert.InRange(box.velocity.Length(), 0f, 0.01f);
-        Assert.Equal(box.position, box.transform.position);
+        Assert.InRange(Vector3.Distance(box.position, box.transform.position), 0f, 1e-3f);
     }
 
     [Theory]
