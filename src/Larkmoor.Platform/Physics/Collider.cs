@@ -1,8 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Larkmoor.Platform;
@@ -55,20 +53,9 @@ public abstract class Collider : Behaviour
     {
         if (!m_InWorld) return position;
         Physics.World.SyncPoses();
-        var point = SupportPrimitives.CreatePoint();
-        JVector target = position;
         Vector3 best = position;
         float bestDistance = float.MaxValue;
-        foreach (var shape in m_Shapes)
-        {
-            if (!shape.Distance(point, JQuaternion.Identity, target, out _, out JVector onShape, out _, out float distance)) return position;
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = onShape;
-            }
-        }
-        return best;
+        return PhysicsWorld.NearestOnShapes(m_Shapes, position, ref best, ref bestDistance) ? best : position;
     }
 
     /// <summary>The collider's box in its own object's space (before scale and rotation).</summary>

@@ -1,6 +1,7 @@
 using System.Collections.Generic;
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
@@ -319,26 +320,33 @@ internal sealed partial class PhysicsWorld
     /// <summary>The point of a body's solid colliders nearest to <paramref name="point"/> (the point itself when inside).</summary>
     internal Vector3 NearestSolidPoint(Rigidbody rb, Vector3 point, out bool any)
     {
-        var probe = SupportPrimitives.CreatePoint();
-        JVector target = point;
         Vector3 best = point;
         float bestDistance = float.MaxValue;
         any = false;
         foreach (var c in rb.m_Colliders)
         {
-            if (c.isTrigger) continue;
-            foreach (var shape in c.m_Shapes)
-            {
-                any = true;
-                if (!shape.Distance(probe, JQuaternion.Identity, target, out _, out JVector onShape, out _, out float distance)) return point;
-                if (distance < bestDistance)
-                {
-                    bestDistance = distance;
-                    best = onShape;
-                }
-            }
+            if (c.isTrigger || c.m_Shapes.Count == 0) continue;
+            any = true;
+            if (!NearestOnShapes(c.m_Shapes, point, ref best, ref bestDistance)) return point;
         }
         return best;
+    }
+
+    /// <summary>Keeps the nearer of <paramref name="best"/> and the shapes' points nearest to <paramref name="point"/>; false when the point is inside one.</summary>
+    internal static bool NearestOnShapes(List<RigidBodyShape> shapes, Vector3 point, ref Vector3 best, ref float bestDistance)
+    {
+        var probe = SupportPrimitives.CreatePoint();
+        JVector target = point;
+        foreach (var shape in shapes)
+        {
+            if (!shape.Distance(probe, JQuaternion.Identity, target, out _, out JVector onShape, out _, out float distance)) return false;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape;
+            }
+        }
+        return true;
     }
 
     /// <summary>Stops listening to a transform once nothing of the physics world is on it.</summary>

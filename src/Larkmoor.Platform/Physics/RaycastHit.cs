@@ -33,5 +33,5 @@ public struct RaycastHit
     public readonly Rigidbody? rigidbody => m_Rigidbody;
 
     /// <summary>The transform of the object hit: the rigid body's when the collider has one, otherwise the collider's.</summary>
-    public readonly Transform transform => m_Rigidbody != null ? m_Rigidbody.transform : m_Collider!.transform;
+    public readonly Transform transform => m_Rigidbody != null ? m_Rigidbody.transform : m_Collider is not null ? m_Collider.transform : null!;
 }

@@ -326,6 +326,7 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (m_Body == null || m_IsKinematic) return;
+        Physics.World.SyncPoses();
         AddForce(force, mode);
         AddTorque(Vector3.Cross(position - (Vector3)m_Body.Position, force), mode);
     }

@@ -30,6 +30,31 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_switched_between_trigger_and_solid_changes_at_once()
+    {
+        using var engine = new TestEngine();
+        PhysicsScene.Ground();
+        var prop = PhysicsScene.StaticBox("Prop", new Vector3(0f, 0.5f, 0f), Vector3.One, trigger: true);
+        var box = PhysicsScene.Body("Box", new Vector3(0f, 3f, 0f), Vector3.One);
+        var log = box.gameObject.AddComponent<ContactLog>();
+        engine.Steps(80);
+        Assert.InRange(box.position.Y, 0.45f, 0.55f);
+        Assert.Equal(new Collider[] { prop }, log.Triggers);
+
+        // Made solid while the box sits inside it: from now on it pushes.
+        prop.isTrigger = false;
+        box.position = new Vector3(0f, 3f, 0f);
+        engine.Steps(80);
+        Assert.InRange(box.position.Y, 1.45f, 1.55f);
+        Assert.Contains(log.Collisions, c => c.other == prop);
+
+        // A trigger again: the box falls into it.
+        prop.isTrigger = true;
+        engine.Steps(80);
+        Assert.InRange(box.position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void A_kinematic_body_entering_a_static_trigger_is_reported()
     {
         using var engine = new TestEngine();

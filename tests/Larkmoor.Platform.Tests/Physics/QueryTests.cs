@@ -149,6 +149,12 @@ public sealed class QueryTests
         box.velocity = Vector3.zero;
         engine.Steps(100);
         Assert.InRange(box.position.Y, 0.48f, 0.51f);
+
+        // Switching the collider off is enough.
+        ground.GetComponent<BoxCollider>()!.enabled = false;
+        Assert.False(Physics.Raycast(new Vector3(5f, 5f, 5f), Vector3.down));
+        engine.Steps(10);
+        Assert.True(box.position.Y < 0.3f);
     }
 
     [Fact]
