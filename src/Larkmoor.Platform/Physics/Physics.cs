@@ -102,6 +102,17 @@ public static class Physics
 
     static Collider[] s_OverlapBuffer = new Collider[64];
 
+    /// <summary>Whether any collider overlaps the oriented box. No allocation.</summary>
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation,
+        int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        bool any = World.Queries.OverlapBox(center, halfExtents, s_CheckBuffer, orientation, layerMask, queryTriggerInteraction) > 0;
+        s_CheckBuffer[0] = null!;
+        return any;
+    }
+
+    static readonly Collider[] s_CheckBuffer = new Collider[1];
+
     // ---- layers -----------------------------------------------------------------------------
 
     /// <summary>Makes colliders of two layers pass through each other (or collide again). Contacts between them end at once.</summary>

@@ -129,6 +129,38 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_street_prop_knocked_over_flies_falls_through_as_a_trigger_and_stands_again_as_scenery()
+    {
+        using var engine = new TestEngine();
+        PhysicsScene.Ground();
+        var prop = PhysicsScene.StaticBox("Hydrant", new Vector3(0f, 0.5f, 0f), new Vector3(0.4f, 1f, 0.4f), trigger: true);
+        engine.Steps(2);
+
+        var rb = prop.gameObject.AddComponent<Rigidbody>();
+        prop.isTrigger = false;
+        rb.AddExplosionForce(1000f, new Vector3(-1f, -2f, 0f), 10f);
+        rb.mass = 0.001f;
+        prop.gameObject.layer = 9;
+        engine.Steps(1);
+        Assert.InRange(rb.velocity.Length(), 10f, 20f);
+        Assert.True(rb.velocity.X > 0f && rb.velocity.Y > 0f, $"pushed away from below the car: {rb.velocity}");
+
+        engine.Steps(100);
+        Assert.True(rb.position.Y > -1f, "solid, it lands on the ground");
+        prop.isTrigger = true;
+        engine.Steps(100);
+        Assert.True(rb.position.Y < -5f, "a trigger, it falls through");
+
+        Object.Destroy(rb);
+        prop.transform.SetPositionAndRotation(new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        prop.gameObject.layer = 0;
+        engine.Steps(50);
+        Assert.Equal(new Vector3(0f, 0.5f, 0f), prop.transform.position);
+        Assert.True(Physics.Raycast(new Vector3(0f, 5f, 0f), Vector3.down, out var hit));
+        Assert.Same(prop, hit.collider);
+    }
+
+    [Fact]
     public void A_copy_keeps_the_configuration_of_its_body_and_colliders()
     {
         using var engine = new TestEngine();

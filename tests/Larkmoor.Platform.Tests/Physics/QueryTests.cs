@@ -92,6 +92,8 @@ public sealed class QueryTests
             Physics.AllLayers, QueryTriggerInteraction.Ignore);
         Assert.Equal(1, count);
         Assert.Equal(expected, results[0].name);
+        Assert.True(Physics.CheckBox(Vector3.Zero, new Vector3(2.2f, 0.5f, 0.2f), Quaternion.Euler(0f, yaw, 0f)));
+        Assert.False(Physics.CheckBox(Vector3.Zero, new Vector3(1.9f, 0.5f, 0.2f), Quaternion.Euler(0f, yaw, 0f)));
     }
 
     [Fact]
