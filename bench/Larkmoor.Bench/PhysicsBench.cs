@@ -126,7 +126,7 @@ public static class PhysicsBench
 
         public RawScene(City city, bool continuous)
         {
-            World = new World { SubstepCount = 2, SolverIterations = (4, 2), CcdVelocityThreshold = 2f };
+            World = new World { SubstepCount = 2, SolverIterations = (4, 2), CcdVelocityThreshold = 2f, SolveMode = SolveMode.Deterministic };
             World.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b)
                 && !(a is RigidBodyShape x && b is RigidBodyShape y && x.RigidBody.MotionType == MotionType.Static && y.RigidBody.MotionType == MotionType.Static);
             AddStatic(new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));

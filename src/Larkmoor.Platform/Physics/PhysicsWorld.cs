@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -62,6 +63,9 @@ internal sealed partial class PhysicsWorld : IPoseListener
             SolverIterations = (SolverIterations, RelaxIterations),
             Gravity = m_Gravity,
             CcdVelocityThreshold = SweepSpeed,
+            // The regular solver's results depend on where the engine's memory happens to lie, so the same inputs
+            // give a different run in another process; this mode gives the same run every time, for about twice the cost.
+            SolveMode = SolveMode.Deterministic,
         };
         // Set before any body is added: pairs of static shapes are never even listed (their cache is built on insertion).
         world.DynamicTree.Filter = s_TreeFilter;
