@@ -5,6 +5,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Larkmoor.Platform;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using Rigidbody = Larkmoor.Platform.Rigidbody;
@@ -77,6 +78,7 @@ public static class PhysicsBench
     {
         public readonly EngineContext Context;
         readonly List<(Rigidbody body, Vector3 heading)> m_Driven = new();
+        public List<(Rigidbody body, Vector3 heading)> Driven => m_Driven;
 
         public EngineScene(City city, bool continuous)
         {
@@ -123,6 +125,7 @@ public static class PhysicsBench
     {
         public readonly World World;
         readonly List<(JRigidBody body, Vector3 heading, Vector3 force)> m_Driven = new();
+        public List<(JRigidBody body, Vector3 heading, Vector3 force)> Driven => m_Driven;
 
         public RawScene(City city, bool continuous)
         {
@@ -138,8 +141,11 @@ public static class PhysicsBench
                 body.DeactivationTime = TimeSpan.FromDays(365);
                 body.Friction = 0.6f;
                 body.EnableCcd = continuous;
-                body.AddShape(new BoxShape(s_CarSize));
-                body.SetMassInertia(CarMass);
+                var shape = Box(s_CarSize);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                // Inertia worked out in the layer's order of operations (per kilogram, then times the mass).
+                shape.CalculateMassInertia(out JSymmetricMatrix inertia, out _, out float volume);
+                body.SetMassInertia(JSymmetricMatrix.Multiply(JSymmetricMatrix.Multiply(inertia, 1f / volume), CarMass), CarMass);
                 body.Orientation = Quaternion.LookRotation(heading);
                 body.Position = position;
                 if (driven) m_Driven.Add((body, heading, Vector3.Zero));
@@ -152,8 +158,12 @@ public static class PhysicsBench
             body.Position = center;
             body.MotionType = MotionType.Static;
             body.Friction = 0.6f;
-            body.AddShape(new BoxShape(size), MassInertiaUpdateMode.Preserve);
+            body.AddShape(Box(size), MassInertiaUpdateMode.Preserve);
         }
+
+        // The layer places every box in its body's frame through a transformed shape; the same here, so that both
+        // worlds simulate the same thing.
+        static RigidBodyShape Box(Vector3 size) => new TransformedShape(new BoxShape(size), Vector3.Zero, JMatrix.Identity);
 
         public void Drive(int step)
         {
@@ -167,7 +177,7 @@ public static class PhysicsBench
         /// <summary>The forces applied as the layer does it (Jitter's own forces act a step late), then the step.</summary>
         public void Step()
         {
-            foreach (var (body, _, force) in m_Driven) body.Velocity += force / CarMass * Dt;
+            foreach (var (body, _, force) in m_Driven) body.Velocity += force * (1f / CarMass) * Dt;
             World.Step(Dt, false);
         }
 
@@ -227,6 +237,10 @@ public static class PhysicsBench
             rawMs.Add(sw.Elapsed.TotalMilliseconds);
         }
 
+        // Both worlds get the same forces in the same order of operations, so they should end bit for bit alike.
+        bool same = true;
+        for (int i = 0; i < engine.Driven.Count; i++)
+            same &= engine.Driven[i].body.worldCenterOfMass == (Vector3)raw.Driven[i].body.Position;
         // Rays of 100 m from street level in random directions across the city (the first few warm the query up).
         var random = new System.Random(11);
         for (int i = 0; i < 100; i++) Larkmoor.Platform.Physics.Raycast(new Vector3(i, 1f, 0f), Vector3.UnitZ, out _, 100f);
@@ -258,6 +272,7 @@ public static class PhysicsBench
         Report.Line("physics-raw-step-ms-median", rawMedian);
         Report.Line("physics-raw-step-ms-p95", Report.Percentile(rawMs, 0.95));
         Report.Line("physics-overhead-ratio", engineMedian / rawMedian);
+        Report.Line("physics-same-result-as-raw", same ? "yes" : "no");
         Report.Line("physics-alloc-bytes-per-step", (double)allocated / steps);
         Report.Line("physics-raw-alloc-bytes-per-step", (double)rawAllocated / steps);
         Report.Line("raycast-us-median", Report.Median(rayUs));
