@@ -49,7 +49,8 @@ public abstract class Object
 
     public static implicit operator bool(Object? o) => IsAlive(o);
 
-    public override bool Equals(object? obj) => obj is Object o ? this == o : obj is null && !IsAlive(this);
+    /// <summary>Identity, so collections of engine objects behave (a destroyed object still equals only itself).</summary>
+    public override bool Equals(object? obj) => ReferenceEquals(this, obj);
 
     public override int GetHashCode() => m_InstanceId;
 
