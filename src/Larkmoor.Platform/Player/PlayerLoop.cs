@@ -79,6 +79,7 @@ public sealed class PlayerLoop
 
         // 4. Coroutines and timers.
         ctx.Coroutines.RunFrame();
+        OnlineServices.DeliverCompletions(ctx);
         ctx.Navigation.Update(time.DeltaTime);
 
         // 5. LateUpdate.
