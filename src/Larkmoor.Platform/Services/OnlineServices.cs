@@ -1,4 +1,5 @@
 using System;
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
 
 namespace Larkmoor.Platform;
@@ -36,6 +37,7 @@ public static class OnlineServices
     }
 
     /// <summary>The leaderboard client; setting null goes back to the local one.</summary>
+    [AllowNull]
     public static ILeaderboardService leaderboard
     {
         get
@@ -47,6 +49,7 @@ public static class OnlineServices
     }
 
     /// <summary>The social network's SDK; setting null goes back to the local one.</summary>
+    [AllowNull]
     public static ISocialSdk social
     {
         get
