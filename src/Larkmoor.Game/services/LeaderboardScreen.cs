@@ -6,7 +6,8 @@ using Larkmoor.Platform;
 /// The leaderboard screen: a panel that lists a board's scores (rank, name, score, date), the player's best
 /// highlighted. It opens when the leaderboard service is asked for the screen of a board and closes with Cancel or
 /// a click anywhere (also Submit, while its close button is selected). The object carrying this component stays
-/// active to listen; <see cref="panel"/> is what shows and hides.
+/// active to listen; <see cref="panel"/> is what shows and hides. It listens to the leaderboard service in place
+/// when it is switched on, so a replacement service is put in place before the screen is built.
 /// </summary>
 public class LeaderboardScreen : Behaviour
 {

@@ -8,7 +8,8 @@ namespace Larkmoor.Platform;
 /// The leaderboard client of a desktop without accounts or network: the player signs in as the operating
 /// system's user, and each leaderboard keeps its best <see cref="LeaderboardScores.Capacity"/> scores, with name
 /// and date, in one file of the preferences folder (see <see cref="LeaderboardFile"/>). A report is on disk
-/// before its callback says it was taken; callbacks run on the main thread in the frame loop.
+/// before its callback says it was taken; callbacks run on the main thread in the frame loop. Its operations are
+/// called on the main thread.
 /// </summary>
 public sealed class LocalLeaderboardService : ILeaderboardService
 {
