@@ -117,17 +117,9 @@ internal sealed class PrefsStore
     {
         if (!m_Dirty && File.Exists(FilePath)) return;
         if (!m_Dirty && m_Values.Count == 0) return;
-        string tmp = FilePath + ".tmp";
         try
         {
-            System.IO.Directory.CreateDirectory(Directory);
-            byte[] bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes, 0, bytes.Length);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, FilePath, overwrite: true);
+            DurableFile.Replace(FilePath, Serialize());
             m_Dirty = false;
             if (SavingFailed)
             {
@@ -146,8 +138,6 @@ internal sealed class PrefsStore
                 m_WriteFailureReported = true;
                 Debug.Log($"Progress cannot be saved: {FilePath} cannot be written ({e.Message})");
             }
-            try { if (File.Exists(tmp)) File.Delete(tmp); }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -184,11 +174,7 @@ internal sealed class PrefsStore
 
     void Load()
     {
-        string tmp = FilePath + ".tmp";
-        // A temporary file left by an interrupted write was never renamed into place: the real file is intact.
-        try { if (File.Exists(tmp)) File.Delete(tmp); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-
+        DurableFile.DropInterruptedWrite(FilePath);
         if (!File.Exists(FilePath)) return;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(FilePath); }
@@ -200,23 +186,10 @@ internal sealed class PrefsStore
         string? problem = Parse(bytes, m_Values);
         if (problem is null) return;
         m_Values.Clear();
-        SetAside(problem);
-    }
-
-    void SetAside(string problem)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = FilePath + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
-        try
-        {
-            File.Move(FilePath, aside);
-            Debug.Log($"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.Log($"The preferences file could not be read ({problem}) nor set aside ({e.Message}); the game starts from defaults");
-        }
+        string? aside = DurableFile.SetAside(FilePath, out string? error);
+        Debug.Log(aside is not null
+            ? $"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults"
+            : $"The preferences file could not be read ({problem}) nor set aside ({error}); the game starts from defaults");
     }
 
     /// <summary>Reads the file's values; returns what is wrong with it, or null when it is sound.</summary>
