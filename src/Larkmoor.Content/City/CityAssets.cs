@@ -1,0 +1,61 @@
+using System.Collections.Generic;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.City;
+
+/// <summary>
+/// The materials and shared meshes of one built city. Meshes are made once per shape and reused by every
+/// object of that shape, which is what lets the renderer batch the city into few draws.
+/// </summary>
+public sealed class CityAssets
+{
+    readonly Dictionary<string, Mesh> m_Meshes = new(System.StringComparer.Ordinal);
+    readonly Dictionary<(BuildingKind, int), Material> m_Walls = new();
+
+    public CityAssets()
+    {
+        Lit = new Material("City", Color.white);
+        Glow = new Material("CityGlow", Color.white) { unlit = true };
+        Sweeper = new Material("Sweeper", Color.white);
+    }
+
+    /// <summary>Lit, white: the colours come from the meshes' vertex colours.</summary>
+    public Material Lit { get; }
+
+    /// <summary>Unlit: lamps, shop windows and signals glow in their vertex colours.</summary>
+    public Material Glow { get; }
+
+    public Material Sweeper { get; }
+
+    public int MeshCount => m_Meshes.Count;
+
+    public IEnumerable<Mesh> Meshes => m_Meshes.Values;
+
+    public Material Wall(BuildingKind kind, int palette)
+    {
+        if (!m_Walls.TryGetValue((kind, palette), out var m))
+        {
+            m = new Material($"Wall_{kind}_{palette}", CityPalette.Wall(kind, palette));
+            m_Walls[(kind, palette)] = m;
+        }
+        return m;
+    }
+
+    /// <summary>The mesh stored under <paramref name="key"/>, made by <paramref name="make"/> the first time.</summary>
+    public Mesh Get(string key, System.Func<Mesh> make)
+    {
+        if (!m_Meshes.TryGetValue(key, out var mesh))
+        {
+            mesh = make();
+            m_Meshes[key] = mesh;
+        }
+        return mesh;
+    }
+
+    /// <summary>A mesh made for one object only (merged roads, the overpass); kept here so the count of distinct meshes is known.</summary>
+    public Mesh Unique(Mesh mesh)
+    {
+        m_Meshes["unique:" + m_Meshes.Count + ":" + mesh.name] = mesh;
+        return mesh;
+    }
+}

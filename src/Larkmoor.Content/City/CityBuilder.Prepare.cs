@@ -1,0 +1,29 @@
+
+namespace Larkmoor.Content.City;
+
+public sealed partial class CityBuilder
+{
+    /// <summary>
+    /// The scene-preparation commands, run on the freshly built city before it becomes live: obstacles and
+    /// colliders for buildings, props and fences, pavement colliders off, road colliders on, and the road
+    /// graph's arrays.
+    /// </summary>
+    void Prepare()
+    {
+        m_Checker.SetNavigationPoints();
+        RecordPropHomes();
+    }
+
+    /// <summary>Every destructible prop remembers where it stands, so the game can put it back after a car knocks it over.</summary>
+    void RecordPropHomes()
+    {
+        foreach (var root in new[] { m_Props, m_Loose, m_ConcreteFences, m_MetalFences })
+            foreach (var obstacle in root.GetComponentsInChildren<PyxObstacle>(includeInactive: true))
+            {
+                var t = obstacle.transform;
+                obstacle.m_Pos = t.position;
+                obstacle.m_Rot = t.rotation;
+                obstacle.m_Restored = true;
+            }
+    }
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.City;
+
+public sealed partial class CityBuilder
+{
+    CarNavigationPoint[] m_PointsById = [];
+
+    /// <summary>
+    /// The road graph under "Navigation": lanes (in id order), then the turn points of each junction, then
+    /// the parking bays, so the driving points' hierarchy order is their navigation id.
+    /// </summary>
+    void NavigationPoints()
+    {
+        var points = new CarNavigationPoint[m_City.DrivingPoints.Count];
+        var lanes = Group("Lanes", m_Navigation);
+        foreach (var lane in m_City.Lanes)
+        {
+            var group = Group(lane.Name, lanes);
+            foreach (int id in lane.Points) points[id] = Point(m_City.DrivingPoints[id], group);
+        }
+        var turns = Group("Turns", m_Navigation);
+        foreach (var tg in m_City.TurnGroups)
+        {
+            var group = Group(tg.Name, turns);
+            foreach (int id in tg.Points) points[id] = Point(m_City.DrivingPoints[id], group);
+        }
+        foreach (var p in m_City.DrivingPoints)
+        {
+            var next = new CarNavigationPoint[p.Next.Count];
+            for (int k = 0; k < next.Length; k++) next[k] = points[p.Next[k]];
+            points[p.Id].m_OtherNavigationPoints = next;
+        }
+        var parking = Group("Parking", m_Navigation);
+        foreach (var bay in m_City.ParkingBays)
+        {
+            var group = Group(bay.Name, parking);
+            for (int k = 0; k < bay.Spaces.Count; k++)
+            {
+                var space = bay.Spaces[k];
+                var go = Create($"Space_{k:00}", group, space.Position, Quaternion.LookRotation(space.Heading.Direction()));
+                var q = go.AddComponent<CarNavigationPoint>();
+                q.m_IsParking = true;
+                q.m_SpawnParkedCar = true;
+                q.m_Position = space.Position;
+            }
+        }
+        m_PointsById = points;
+    }
+
+    CarNavigationPoint Point(DrivingPoint p, Transform group)
+    {
+        var go = Create(p.Name, group, p.Position, Quaternion.LookRotation(p.Forward));
+        var point = go.AddComponent<CarNavigationPoint>();
+        point.m_Position = p.Position;
+        return point;
+    }
+
+    /// <summary>
+    /// Signal poles on the corners and a stop zone across every approach. A zone is a solid box on the
+    /// stop-zone layer (which touches nothing, so cars pass through it, but traffic rays hit it), with the
+    /// marker and an obstacle that is not removed on hit; it carries the red lamp, so its signal shows red
+    /// exactly while it stands.
+    /// </summary>
+    void TrafficLights()
+    {
+        var pole = m_Assets.Get("SignalPole", TrafficMeshes.Pole);
+        var head = m_Assets.Get("SignalHead", TrafficMeshes.Head);
+        var green = m_Assets.Get("SignalGreen", TrafficMeshes.GreenLamp);
+        var red = m_Assets.Get("SignalRed", TrafficMeshes.RedState);
+        foreach (var spec in m_City.TrafficLights)
+        {
+            var junction = Create(spec.Name, m_Traffic, spec.Node.Center, Quaternion.Identity);
+            var light = junction.AddComponent<TrafficLight>();
+            var zones = new GameObject[spec.Zones.Count];
+            for (int k = 0; k < spec.Zones.Count; k++)
+            {
+                var z = spec.Zones[k];
+                char letter = z.Approach.Letter();
+                var headRotation = Yaw(z.Approach.Opposite().Yaw());
+                var poleGo = Visual("SignalPole_" + letter, junction.transform, pole, m_Assets.Lit, z.PolePosition - spec.Node.Center, Quaternion.Identity, Layers.Obstacle);
+                var headGo = Visual("SignalHead", poleGo.transform, head, m_Assets.Lit, z.SignalPosition - z.PolePosition, headRotation, Layers.Obstacle);
+                Visual("SignalGreen", headGo.transform, green, m_Assets.Glow, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+
+                var zone = Create("StopZone_" + letter, junction.transform, z.Center - spec.Node.Center, Yaw(z.Approach.Yaw()), Layers.StopZone);
+                zone.isStatic = false;
+                zone.AddComponent<TrafficLightObstacle>();
+                zone.AddComponent<PyxObstacle>().removeOnHit = false;
+                var lamp = Visual("SignalRed", zone.transform, red, m_Assets.Glow, Vector3.Zero, Quaternion.Identity, Layers.StopZone);
+                lamp.transform.SetPositionAndRotation(z.SignalPosition, headRotation);
+                zones[k] = zone;
+            }
+            light.m_Triggers = zones;
+            m_Result.TrafficLights.Add(light);
+        }
+    }
+
+    void StartPoints()
+    {
+        foreach (var s in m_City.StartPoints)
+            m_Result.StartPoints.Add(Create(s.Name, m_StartPoints, s.Position, Yaw(s.Yaw)).transform);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Collections.Generic;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.City;
+
+/// <summary>The city as a scene of the build list.</summary>
+public static class CityScene
+{
+    public const string Name = "City";
+
+    /// <summary>
+    /// A scene that builds the city of <paramref name="seed"/> (yielding progress as it goes), then lets
+    /// <paramref name="populate"/> add the game's own objects to the same scene (camera rig, controller, UI),
+    /// all before the scene becomes live.
+    /// </summary>
+    public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed, System.Func<BuiltCity, IEnumerable<float>>? populate = null, string name = Name)
+        => new(name, scene => Build(seed, populate));
+
+    static IEnumerable<float> Build(int seed, System.Func<BuiltCity, IEnumerable<float>>? populate)
+    {
+        var city = new BuiltCity();
+        foreach (float p in CityBuilder.Build(seed, city)) yield return populate == null ? p : p * 0.9f;
+        if (populate == null) yield break;
+        foreach (float p in populate(city)) yield return 0.9f + 0.1f * p;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.City;
+
+/// <summary>
+/// Chooses the junctions with traffic lights (four-way crossings, none next to another) and places one
+/// stop zone across each approach lane, just inside the junction where only that approach's own cars
+/// pass; picks the roaming routes and the camera-rig starting points.
+/// </summary>
+internal static class TrafficPlanner
+{
+    public const int LightCount = 12;
+
+    /// <summary>Stop zones sit across the approach lane in the junction's parking band, from 0.6 to 1.6 m inside its edge.</summary>
+    const float ZoneDepth = 1f, ZoneInside = 0.6f, ZoneWidth = 2.3f, ZoneHeight = 2f;
+
+    public static void PlanLights(CityLayout city, RandomState random)
+    {
+        var candidates = new List<StreetNode>();
+        foreach (var node in city.Nodes)
+            if (node.Kind == NodeKind.Junction && node.ExitCount == 4) candidates.Add(node);
+        var chosen = new List<StreetNode>();
+        for (int tries = 0; tries < 2000 && chosen.Count < LightCount; tries++)
+        {
+            var n = candidates[random.Range(0, candidates.Count)];
+            bool clear = true;
+            foreach (var c in chosen)
+                if (System.Math.Abs(c.I - n.I) <= 1 && System.Math.Abs(c.J - n.J) <= 1) { clear = false; break; }
+            if (clear) chosen.Add(n);
+        }
+        chosen.Sort((a, b) => a.I != b.I ? a.I.CompareTo(b.I) : a.J.CompareTo(b.J));
+        foreach (var node in chosen)
+        {
+            var spec = new TrafficLightSpec(node);
+            // Cycle order: the approaches heading north, east, south and west in turn.
+            for (int h = 0; h < 4; h++)
+            {
+                var heading = (Heading)h;
+                Vector3 dir = heading.Direction(), right = heading.Right();
+                Vector3 edge = node.Center - dir * CityDimensions.HalfRoad;
+                Vector3 center = edge + dir * (ZoneInside + ZoneDepth * 0.5f) + right * CityDimensions.LaneOffset;
+                center.Y = 0.2f + ZoneHeight * 0.5f;
+                // The signal for this approach hangs on the far-right corner, facing the waiting cars.
+                Vector3 pole = node.Center + (dir + right) * (CityDimensions.HalfRoad + 0.9f);
+                pole.Y = CityDimensions.KerbHeight;
+                Vector3 signal = pole - dir * 0.35f + new Vector3(0f, 3.4f, 0f);
+                spec.Zones.Add(new StopZoneSpec(heading, center, new Vector3(ZoneWidth, ZoneHeight, ZoneDepth), signal, pole));
+            }
+            city.TrafficLights.Add(spec);
+        }
+    }
+
+    /// <summary>Three street sweepers, each roaming one part of town between six points of its lanes.</summary>
+    public static void PlanRoamers(CityLayout city, RandomState random)
+    {
+        (int i0, int i1, int j0, int j1)[] areas = [(1, 4, 1, 4), (6, 9, 1, 4), (6, 9, 6, 9)];
+        int k = 0;
+        foreach (var (i0, i1, j0, j1) in areas)
+        {
+            var lanes = new List<Lane>();
+            foreach (var lane in city.Lanes)
+            {
+                var a = lane.Entry;
+                var b = lane.Exit;
+                if (lane.Segment.IsRamp) continue;
+                if (a.I >= i0 && a.I <= i1 && a.J >= j0 && a.J <= j1 && b.I >= i0 && b.I <= i1 && b.J >= j0 && b.J <= j1) lanes.Add(lane);
+            }
+            var start = city.DrivingPoints[lanes[random.Range(0, lanes.Count)].Points[4]].Position;
+            var route = new RoamRoute($"StreetSweeper_{k++}", start);
+            for (int t = 0; t < 6; t++)
+                route.Targets.Add(city.DrivingPoints[lanes[random.Range(0, lanes.Count)].Points[5]].Position);
+            city.RoamRoutes.Add(route);
+        }
+    }
+
+    /// <summary>Camera-rig starting points in the middle of long straight ground lanes, one facing up the overpass ramp.</summary>
+    public static void PlanStartPoints(CityLayout city)
+    {
+        (int i, int j, Heading h)[] picks =
+        [
+            (CityDimensions.OverpassColumn, CityDimensions.OverpassRow - 2, Heading.North),
+            (5, 2, Heading.East),
+            (7, 6, Heading.North),
+            (2, 8, Heading.East),
+            (8, 3, Heading.West),
+        ];
+        int k = 0;
+        foreach (var (i, j, h) in picks)
+        {
+            foreach (var lane in city.Lanes)
+            {
+                if (lane.Heading != h || lane.Entry.I != i || lane.Entry.J != j) continue;
+                var p = city.DrivingPoints[lane.Points[lane.Points.Count / 2]];
+                city.StartPoints.Add(new StartPoint($"CameraStart_{k++}", p.Position, h.Yaw()));
+                break;
+            }
+        }
+    }
+}
