@@ -15,15 +15,21 @@ public sealed class CityAssets
     public CityAssets()
     {
         Lit = new Material("City", Color.white);
-        Glow = new Material("CityGlow", Color.white) { unlit = true };
+        Glow = new Material("CityGlow", CityPalette.ShopLight * 0.45f) { emissionColor = CityPalette.ShopLight * 0.6f };
+        SignalRed = new Material("SignalRed", CityPalette.SignalRed * 0.4f) { emissionColor = CityPalette.SignalRed * 0.75f };
+        SignalGreen = new Material("SignalGreen", CityPalette.SignalGreen * 0.4f) { emissionColor = CityPalette.SignalGreen * 0.7f };
         Sweeper = new Material("Sweeper", Color.white);
     }
 
     /// <summary>Lit, white: the colours come from the meshes' vertex colours.</summary>
     public Material Lit { get; }
 
-    /// <summary>Unlit: lamps, shop windows and signals glow in their vertex colours.</summary>
+    /// <summary>Lit shop windows: a warm light of their own (and still fogged with distance, like everything else).</summary>
     public Material Glow { get; }
+
+    /// <summary>The signals' lamps, glowing red and green.</summary>
+    public Material SignalRed { get; }
+    public Material SignalGreen { get; }
 
     public Material Sweeper { get; }
 

@@ -17,7 +17,7 @@ public sealed partial class CityBuilder
         var light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
         light.color = CityPalette.Sun;
-        light.intensity = 1.05f;
+        light.intensity = 0.9f;
         RenderSettings.ambientLight = CityPalette.Ambient;
         RenderSettings.fog = true;
         RenderSettings.fogColor = CityPalette.Sky;

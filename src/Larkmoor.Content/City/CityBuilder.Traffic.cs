@@ -68,7 +68,8 @@ public sealed partial class CityBuilder
         var pole = m_Assets.Get("SignalPole", TrafficMeshes.Pole);
         var head = m_Assets.Get("SignalHead", TrafficMeshes.Head);
         var green = m_Assets.Get("SignalGreen", TrafficMeshes.GreenLamp);
-        var red = m_Assets.Get("SignalRed", TrafficMeshes.RedState);
+        var red = m_Assets.Get("SignalRed", TrafficMeshes.RedLamp);
+        var cover = m_Assets.Get("SignalCover", TrafficMeshes.GreenCover);
         foreach (var spec in m_City.TrafficLights)
         {
             var junction = Create(spec.Name, m_Traffic, spec.Node.Center, Quaternion.Identity);
@@ -81,14 +82,16 @@ public sealed partial class CityBuilder
                 var headRotation = Yaw(z.Approach.Opposite().Yaw());
                 var poleGo = Visual("SignalPole_" + letter, junction.transform, pole, m_Assets.Lit, z.PolePosition - spec.Node.Center, Quaternion.Identity, Layers.Obstacle);
                 var headGo = Visual("SignalHead", poleGo.transform, head, m_Assets.Lit, z.SignalPosition - z.PolePosition, headRotation, Layers.Obstacle);
-                Visual("SignalGreen", headGo.transform, green, m_Assets.Glow, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+                Visual("SignalGreen", headGo.transform, green, m_Assets.SignalGreen, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
 
                 var zone = Create("StopZone_" + letter, junction.transform, z.Center - spec.Node.Center, Yaw(z.Approach.Yaw()), Layers.StopZone);
                 zone.isStatic = false;
                 zone.AddComponent<TrafficLightObstacle>();
                 zone.AddComponent<PyxObstacle>().removeOnHit = false;
-                var lamp = Visual("SignalRed", zone.transform, red, m_Assets.Glow, Vector3.Zero, Quaternion.Identity, Layers.StopZone);
+                var lamp = Visual("SignalRed", zone.transform, red, m_Assets.SignalRed, Vector3.Zero, Quaternion.Identity, Layers.StopZone);
                 lamp.transform.SetPositionAndRotation(z.SignalPosition, headRotation);
+                var shade = Visual("SignalCover", zone.transform, cover, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.StopZone);
+                shade.transform.SetPositionAndRotation(z.SignalPosition, headRotation);
                 zones[k] = zone;
             }
             light.m_Triggers = zones;

@@ -17,7 +17,8 @@ public static class CityPalette
 
     static readonly Color[] s_Office =
     [
-        Color.FromHex(0xCFD3D6), Color.FromHex(0xB8BFC6), Color.FromHex(0xE2DED6), Color.FromHex(0x9FA8B1), Color.FromHex(0xD9CFC1),
+        Color.FromHex(0xC9CDD0), Color.FromHex(0xD2BE9C), Color.FromHex(0xB9C4B2), Color.FromHex(0x9FB0C2), Color.FromHex(0xC7A98A),
+        Color.FromHex(0xD8D2C6),
     ];
 
     static readonly Color[] s_Tower =
@@ -49,12 +50,12 @@ public static class CityPalette
     public static readonly Color ParkingStrip = Color.FromHex(0x53575E);
     public static readonly Color MarkingWhite = Color.FromHex(0xEDEDE6);
     public static readonly Color MarkingYellow = Color.FromHex(0xE8C547);
-    public static readonly Color Pavement = Color.FromHex(0xBDB8AE);
-    public static readonly Color Kerb = Color.FromHex(0x9E9A92);
+    public static readonly Color Pavement = Color.FromHex(0xA9A49A);
+    public static readonly Color Kerb = Color.FromHex(0x8A867E);
     public static readonly Color Grass = Color.FromHex(0x7FA65A);
     public static readonly Color GrassDark = Color.FromHex(0x6B9150);
-    public static readonly Color Courtyard = Color.FromHex(0xA9A397);
-    public static readonly Color Plaza = Color.FromHex(0xD3C9B6);
+    public static readonly Color Courtyard = Color.FromHex(0x9B958A);
+    public static readonly Color Plaza = Color.FromHex(0xB9AE9A);
     public static readonly Color Gravel = Color.FromHex(0xA39481);
     public static readonly Color Concrete = Color.FromHex(0xB4B0A8);
     public static readonly Color ConcreteDark = Color.FromHex(0x8E8A83);
@@ -91,6 +92,6 @@ public static class CityPalette
     public static readonly Color Crane = Color.FromHex(0xE7B416);
 
     public static readonly Color Sky = Color.FromHex(0xB9D4E8);
-    public static readonly Color Ambient = new(0.50f, 0.53f, 0.60f, 1f);
+    public static readonly Color Ambient = new(0.44f, 0.47f, 0.54f, 1f);
     public static readonly Color Sun = Color.FromHex(0xFFF1DC);
 }

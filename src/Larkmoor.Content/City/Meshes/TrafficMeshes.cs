@@ -28,24 +28,28 @@ internal static class TrafficMeshes
         return b.ToMesh("SignalHead");
     }
 
-    /// <summary>The green lamp, drawn unlit so it glows whenever the stop zone's cover is gone.</summary>
+    /// <summary>The green lamp (white: its glowing material colours it), showing whenever the stop zone's cover is gone.</summary>
     public static Mesh GreenLamp()
     {
-        var b = new MeshBuilder();
-        b.SetColor(CityPalette.SignalGreen);
+        var b = new MeshBuilder().SetColor(Color.white);
         MeshKit.Panel(b, new Vector3(0.13f, -0.4f, 0.152f), Vector3.UnitZ, 0.26f, 0.26f);
         return b.ToMesh("SignalGreen");
     }
 
-    /// <summary>Carried by a stop zone (so present only while the light is red): the lit red lamp and a dark cover over the green one.</summary>
-    public static Mesh RedState()
+    /// <summary>The red lamp a stop zone carries (so it shows exactly while the zone stands).</summary>
+    public static Mesh RedLamp()
     {
-        var b = new MeshBuilder();
-        b.SetColor(CityPalette.SignalRed);
+        var b = new MeshBuilder().SetColor(Color.white);
         MeshKit.Panel(b, new Vector3(0.13f, 0.1f, 0.156f), Vector3.UnitZ, 0.26f, 0.26f);
-        b.SetColor(CityPalette.SignalHousing);
-        MeshKit.Panel(b, new Vector3(0.14f, -0.41f, 0.158f), Vector3.UnitZ, 0.28f, 0.28f);
         return b.ToMesh("SignalRed");
+    }
+
+    /// <summary>The dark cover a stop zone puts over the green lamp.</summary>
+    public static Mesh GreenCover()
+    {
+        var b = new MeshBuilder().SetColor(CityPalette.SignalHousing);
+        MeshKit.Panel(b, new Vector3(0.14f, -0.41f, 0.158f), Vector3.UnitZ, 0.28f, 0.28f);
+        return b.ToMesh("SignalCover");
     }
 
     /// <summary>A small orange street sweeper, front along +z.</summary>
