@@ -20,6 +20,9 @@ public sealed class BuiltCity
 
     public RoadChecker RoadChecker { get; internal set; } = null!;
 
+    /// <summary>The navigation mesh over the drivable surfaces; made the active mesh when the city is built.</summary>
+    public NavMeshData NavMesh { get; internal set; } = null!;
+
     /// <summary>Camera-rig starting points on open roads (children of "City/CameraStartPoints").</summary>
     public List<Transform> StartPoints { get; } = new();
 

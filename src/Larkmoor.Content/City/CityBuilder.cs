@@ -59,6 +59,9 @@ public sealed partial class CityBuilder
         yield return 0.05f;
         Roads();
         Overpass();
+        var navMesh = CityNavMesh.Build(m_City);
+        NavMesh.SetActiveMesh(navMesh);
+        m_Result.NavMesh = navMesh;
         yield return 0.15f;
         Pavements();
         yield return 0.25f;
