@@ -53,7 +53,7 @@ public sealed class CitySceneTests
             {
                 Vector3 at = p.transform.position;
                 Assert.True(NavMesh.SamplePosition(at, out var hit, 0.5f), $"{p.name} at {at}");
-                Assert.True(Vector3.Distance(hit.position, at) < 0.05f, $"{p.name} at {at} sampled at {hit.position}");
+                Assert.True(Vector3.Distance(hit.position, at + new Vector3(0f, CityNavMesh.Lift, 0f)) < 0.01f, $"{p.name} at {at} sampled at {hit.position}");
             }
     }
 
@@ -66,7 +66,7 @@ public sealed class CitySceneTests
         var below = new Vector3(xc, 0f, zn);
         var above = new Vector3(xc, CityDimensions.OverpassHeight, zn);
         Assert.True(NavMesh.SamplePosition(above, out var top, 0.5f));
-        Assert.Equal(CityDimensions.OverpassHeight, top.position.Y, 2);
+        Assert.Equal(CityDimensions.OverpassHeight + CityNavMesh.Lift, top.position.Y, 2);
         var path = new NavMeshPath();
         Assert.True(NavMesh.CalculatePath(below, above, path));
         float length = 0f;

@@ -1,0 +1,67 @@
+using System;
+using System.Diagnostics;
+using Larkmoor.Content.City;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Bench;
+
+/// <summary>Generating, building and preparing the city: how long it takes and what it holds.</summary>
+public static class CityBench
+{
+    [BenchCommand("city", "generate, build and prepare the city; its size and load time")]
+    public static int Run(BenchArgs args)
+    {
+        int seed = (int)args.Number("seed", CityGenerator.DefaultSeed);
+        int runs = (int)args.Number("runs", 5);
+        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
+        double best = double.MaxValue, bestGenerate = 0, bestBuild = 0, bestPrepare = 0, bestActivate = 0;
+        BuiltCity? city = null;
+        int colliders = 0;
+        for (int run = 0; run < runs; run++)
+        {
+            using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+            BuiltCity? built = null;
+            SceneManager.SetBuildList([CityScene.Definition(seed, c => { built = c; return Array.Empty<float>(); })]);
+            var clock = Stopwatch.StartNew();
+            // The load happens at the end of this frame: building, preparing and activating the scene.
+            SceneManager.LoadScene(0);
+            ctx.Loop.Frame(1.0 / 60.0);
+            double total = clock.Elapsed.TotalMilliseconds;
+            var b = built!;
+            if (total < best)
+            {
+                best = total;
+                bestGenerate = b.GenerateMilliseconds;
+                bestBuild = b.BuildMilliseconds;
+                bestPrepare = b.PrepareMilliseconds;
+                bestActivate = total - b.GenerateMilliseconds - b.BuildMilliseconds - b.PrepareMilliseconds;
+            }
+            city = b;
+            colliders = CountStaticColliders();
+        }
+        var c = city!;
+        Report.Line("city-build-ms", best);
+        Report.Line("city-generate-ms", bestGenerate);
+        Report.Line("city-objects-ms", bestBuild);
+        Report.Line("city-prepare-ms", bestPrepare);
+        Report.Line("city-activate-ms", bestActivate);
+        Report.Line("city-driving-points", c.RoadChecker.m_CarNavigationPoints.Length);
+        Report.Line("city-parking-points", c.RoadChecker.m_CarNavigationPointsParking.Length);
+        Report.Line("city-props", c.PropCount);
+        Report.Line("city-buildings", c.BuildingCount);
+        Report.Line("city-navmesh-polygons", c.NavMesh.polygonCount);
+        Report.Line("city-static-colliders", colliders);
+        Report.Line("city-objects", c.ObjectCount);
+        Report.Line("city-distinct-meshes", c.Assets.MeshCount);
+        return 0;
+    }
+
+    /// <summary>Colliders that take part in the physics world (switched on, on active objects) without a rigid body.</summary>
+    static int CountStaticColliders()
+    {
+        int n = 0;
+        foreach (var c in Platform.Object.FindObjectsOfType<Collider>())
+            if (c.isActiveAndEnabled) n++;
+        return n;
+    }
+}
