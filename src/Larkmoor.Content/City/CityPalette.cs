@@ -60,8 +60,8 @@ public static class CityPalette
     public static readonly Color Concrete = Color.FromHex(0xB4B0A8);
     public static readonly Color ConcreteDark = Color.FromHex(0x8E8A83);
     public static readonly Color Water = Color.FromHex(0x5C8FB0);
-    public static readonly Color Glass = Color.FromHex(0x2E4257);
-    public static readonly Color GlassLight = Color.FromHex(0x4D6A84);
+    public static readonly Color Glass = Color.FromHex(0x3B5874);
+    public static readonly Color GlassLight = Color.FromHex(0x6E90AE);
     public static readonly Color Frame = Color.FromHex(0xEEE9DF);
     public static readonly Color Roof = Color.FromHex(0x6E6B66);
     public static readonly Color RoofLight = Color.FromHex(0x8D8A84);

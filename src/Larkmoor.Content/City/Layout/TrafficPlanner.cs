@@ -75,15 +75,16 @@ internal static class TrafficPlanner
         }
     }
 
-    /// <summary>Camera-rig starting points in the middle of long straight ground lanes, one facing up the overpass ramp.</summary>
+    /// <summary>Camera-rig starting points in the middle of long straight ground lanes: one facing up the overpass ramp, one on the street it crosses.</summary>
     public static void PlanStartPoints(CityLayout city)
     {
         (int i, int j, Heading h)[] picks =
         [
             (CityDimensions.OverpassColumn, CityDimensions.OverpassRow - 2, Heading.North),
+            (CityDimensions.OverpassColumn - 1, CityDimensions.OverpassRow, Heading.East),
             (5, 2, Heading.East),
             (7, 6, Heading.North),
-            (2, 8, Heading.East),
+            (2, 9, Heading.East),
             (8, 3, Heading.West),
         ];
         int k = 0;
