@@ -65,6 +65,14 @@ public static class Layers
         return pairs.ToArray();
     }
 
+    /// <summary>Sets the physics world's collision matrix to the table above (every other pair collides).</summary>
+    public static void ApplyCollisionMatrix()
+    {
+        for (int a = 0; a < 32; a++)
+            for (int b = a; b < 32; b++)
+                Larkmoor.Platform.Physics.IgnoreLayerCollision(a, b, !Collide(a, b));
+    }
+
     /// <summary>Whether two layers collide under the matrix above.</summary>
     public static bool Collide(int a, int b)
     {

@@ -61,6 +61,8 @@ public sealed partial class CityBuilder
             var mesh = m_Assets.Get(p.Kind.ToString(), () => PropMeshes.Build(p.Kind));
             var go = Visual($"{s_PropNames[p.Kind]}_{k:0000}", parent, mesh, m_Assets.Lit, p.Position, Yaw(p.Yaw), Layers.Destructible);
             if (p.Scale != 1f) go.transform.localScale = new Vector3(p.Scale);
+            // Each prop comes with its collision mesh; preparation makes it convex and a trigger.
+            go.AddComponent<MeshCollider>().sharedMesh = m_Assets.Get(p.Kind + "_Collision", () => PropMeshes.CollisionProxy(p.Kind));
         }
         foreach (var p in m_City.Props) Place(p, m_Props);
         foreach (var p in m_City.LooseProps) Place(p, m_Loose);
@@ -71,19 +73,29 @@ public sealed partial class CityBuilder
     {
         var barrier = m_Assets.Get("ConcreteBarrier", PropMeshes.ConcreteBarrier);
         var metal = m_Assets.Get(nameof(PropKind.MetalFence), PropMeshes.MetalFence);
+        var fenceProxy = m_Assets.Get(PropKind.MetalFence + "_Collision", () => PropMeshes.CollisionProxy(PropKind.MetalFence));
         int n = 0;
         foreach (var run in m_City.ConcreteFences)
         {
             var group = Group(run.Name, m_ConcreteFences);
             foreach (var (pos, yaw) in Sections(run, 2f))
-                Visual($"Concrete_Fence_Barrier_{n++:0000}", group, barrier, m_Assets.Lit, pos, Yaw(yaw), Layers.Destructible);
+            {
+                // Modelled solid; preparing the fences makes them breakable triggers.
+                var go = Visual($"Concrete_Fence_Barrier_{n++:0000}", group, barrier, m_Assets.Lit, pos, Yaw(yaw), Layers.Destructible);
+                CityColliders.Box(go, new Vector3(0f, 0.4f, 0f), new Vector3(1.98f, 0.8f, 0.6f));
+            }
         }
         n = 0;
         foreach (var run in m_City.MetalFences)
         {
             var group = Group(run.Name, m_MetalFences);
             foreach (var (pos, yaw) in Sections(run, 2.5f))
-                Visual($"Metal_Fence_Section_{n++:0000}", group, metal, m_Assets.Lit, pos, Yaw(yaw), Layers.Destructible);
+            {
+                var go = Visual($"Metal_Fence_Section_{n++:0000}", group, metal, m_Assets.Lit, pos, Yaw(yaw), Layers.Destructible);
+                var c = go.AddComponent<MeshCollider>();
+                c.sharedMesh = fenceProxy;
+                c.isTrigger = true;
+            }
         }
     }
 
@@ -106,7 +118,9 @@ public sealed partial class CityBuilder
         {
             var group = Create(s.Name, m_Stairs, s.Position, Yaw(s.Yaw));
             var mesh = m_Assets.Get($"Stairs_{s.Width}_{s.Steps}_{s.Rise}_{s.Tread}", () => PropMeshes.Stairs(s.Width, s.Steps, s.Rise, s.Tread));
-            Visual("Stairs_Flight", group.transform, mesh, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+            var flight = Visual("Stairs_Flight", group.transform, mesh, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+            float rise = s.Steps * s.Rise, run = s.Steps * s.Tread;
+            CityColliders.Box(flight, new Vector3(0f, rise * 0.5f, run * 0.5f), new Vector3(s.Width, rise, run));
         }
         // The raised plaza and the park stages stand with the steps that lead up to them.
         foreach (var block in m_City.Blocks)
@@ -117,13 +131,15 @@ public sealed partial class CityBuilder
                 Vector2 size = max - min, c = (min + max) * 0.5f;
                 float height = 1.2f;
                 var mesh = m_Assets.Get("PlazaPlatform", () => GroundMeshes.PlazaPlatform(size.X, size.Y, height));
-                Visual("Plaza_Platform", m_Stairs, mesh, m_Assets.Lit, new Vector3(c.X, CityDimensions.KerbHeight, c.Y), Quaternion.Identity, Layers.Obstacle);
+                var platform = Visual("Plaza_Platform", m_Stairs, mesh, m_Assets.Lit, new Vector3(c.X, CityDimensions.KerbHeight, c.Y), Quaternion.Identity, Layers.Obstacle);
+                CityColliders.Box(platform, new Vector3(0f, height * 0.5f, 0f), new Vector3(size.X, height, size.Y));
             }
             else if (block.Kind == BlockKind.Park)
             {
                 var c = block.Center;
-                Visual("Park_Stage_" + block.Name, m_Stairs, m_Assets.Get("Stage", GroundMeshes.Stage), m_Assets.Lit,
+                var stage = Visual("Park_Stage_" + block.Name, m_Stairs, m_Assets.Get("Stage", GroundMeshes.Stage), m_Assets.Lit,
                     new Vector3(c.X + 22f, CityDimensions.KerbHeight, c.Y + 22f), Quaternion.Identity, Layers.Obstacle);
+                CityColliders.Box(stage, new Vector3(0f, 0.4f, 0f), new Vector3(10f, 0.8f, 10.8f));
             }
         }
     }

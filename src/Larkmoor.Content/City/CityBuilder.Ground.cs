@@ -23,10 +23,18 @@ public sealed partial class CityBuilder
         RenderSettings.fogColor = CityPalette.Sky;
         RenderSettings.fogDensity = 0.0032f;
 
-        Visual("Land", m_Environment, m_Assets.Unique(GroundMeshes.Land(WallLine + 4f)), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
-        var wallMesh = m_Assets.Get("BoundaryWall", () => GroundMeshes.BoundaryWall(2f * WallLine + 0.6f));
+        // One box under the whole city is the ground wherever there is no road piece of its own (streets,
+        // pavements, lawns): flat, so the cars' rays never slip between triangles.
+        var land = Visual("Land", m_Environment, m_Assets.Unique(GroundMeshes.Land(WallLine + 4f)), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
+        float landSize = 2f * WallLine + 8f;
+        CityColliders.Box(land, new Vector3(0f, -0.5f, 0f), new Vector3(landSize, 1f, landSize));
+        float wallLength = 2f * WallLine + 0.6f;
+        var wallMesh = m_Assets.Get("BoundaryWall", () => GroundMeshes.BoundaryWall(wallLength));
         foreach (var h in (Heading[])[Heading.North, Heading.East, Heading.South, Heading.West])
-            Visual("BoundaryWall_" + h.Letter(), m_Environment, wallMesh, m_Assets.Lit, h.Direction() * WallLine, Yaw(h.Yaw()), Layers.Obstacle);
+        {
+            var wall = Visual("BoundaryWall_" + h.Letter(), m_Environment, wallMesh, m_Assets.Lit, h.Direction() * WallLine, Yaw(h.Yaw()), Layers.Obstacle);
+            CityColliders.Box(wall, new Vector3(0f, 0.8f, 0f), new Vector3(wallLength, 1.6f, 0.8f));
+        }
     }
 
     void Roads()
@@ -62,7 +70,12 @@ public sealed partial class CityBuilder
     void Overpass()
     {
         Visual("Overpass_Structure", m_Roads, m_Assets.Unique(OverpassMeshes.Structure(m_City)), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
-        Visual("Bridge_Pillars", m_Roads, m_Assets.Unique(OverpassMeshes.Pillars()), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+        // The pillars' collider comes switched off with the model; preparing the roads switches it on.
+        var pillars = Visual("Bridge_Pillars", m_Roads, m_Assets.Unique(OverpassMeshes.Pillars()), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
+        var pillarCollider = pillars.AddComponent<MeshCollider>();
+        pillarCollider.sharedMesh = pillars.GetComponent<MeshFilter>()!.sharedMesh;
+        pillarCollider.enabled = false;
+        OverpassColliders();
 
         // Railings along both parapets, in runs the scene preparation gathers under one parent.
         var railing = m_Assets.Get("Railing", PropMeshes.Railing);
@@ -93,6 +106,57 @@ public sealed partial class CityBuilder
         }
     }
 
+    /// <summary>
+    /// The ramps are sloped boxes reaching deep into their embankments (so their sides are the retaining walls
+    /// for traffic below), thinner near the top where the crossed street's pavement passes; the deck is a slab;
+    /// the parapets are walls along both edges.
+    /// </summary>
+    void OverpassColliders()
+    {
+        const float thin = 8f, wall = OverpassMeshes.WallOffset, parapet = OverpassMeshes.ParapetHeight;
+        float xc = CityDimensions.StreetCoordinate(CityDimensions.OverpassColumn), zn = CityDimensions.StreetCoordinate(CityDimensions.OverpassRow);
+        float H = CityDimensions.OverpassHeight;
+        var group = Group("Overpass_Colliders", m_Roads);
+        foreach (var seg in m_City.Segments)
+        {
+            if (!seg.IsRamp) continue;
+            bool up = seg.Ramp == RampKind.Up;
+            float foot = up ? 0f : seg.Length, top = up ? seg.Length - CityDimensions.DeckOverhang : CityDimensions.DeckOverhang;
+            float split = up ? top - thin : top + thin;
+            Vector3 a = seg.PointAt(foot, 0f), b = seg.PointAt(split, 0f), c = seg.PointAt(top, 0f);
+            SlopedSlab("Ramp_" + seg.Name, group, a, b, 2f * wall, 8f, Layers.Ground);
+            SlopedSlab("RampTop_" + seg.Name, group, b, c, 2f * wall, 1.6f, Layers.Ground);
+            float z0 = System.MathF.Min(b.Z, c.Z), z1 = System.MathF.Max(b.Z, c.Z);
+            var end = Create("RampEnd_" + seg.Name, group, new Vector3(xc, 0f, (z0 + z1) * 0.5f), Quaternion.Identity, Layers.Obstacle);
+            CityColliders.Box(end, new Vector3(0f, 3f, 0f), new Vector3(2f * wall, 6f, z1 - z0));
+            foreach (float side in (float[])[-1f, 1f])
+            {
+                Vector3 offset = new(side * (CityDimensions.HalfRoad + OverpassMeshes.ParapetThickness * 0.5f), parapet, 0f);
+                SlopedSlab($"Parapet_{seg.Name}_{(side < 0 ? 'W' : 'E')}", group, a + offset, c + offset, OverpassMeshes.ParapetThickness, parapet + 0.4f, Layers.Obstacle);
+            }
+        }
+        float span = 2f * (CityDimensions.HalfRoad + CityDimensions.DeckOverhang);
+        var deck = Create("Deck", group, new Vector3(xc, H, zn), Quaternion.Identity, Layers.Ground);
+        CityColliders.Box(deck, new Vector3(0f, -CityDimensions.DeckThickness * 0.5f, 0f), new Vector3(2f * wall, CityDimensions.DeckThickness, span));
+        foreach (float side in (float[])[-1f, 1f])
+        {
+            var p = Create(side < 0 ? "Parapet_Deck_W" : "Parapet_Deck_E", group, new Vector3(xc + side * (CityDimensions.HalfRoad + OverpassMeshes.ParapetThickness * 0.5f), H, zn), Quaternion.Identity, Layers.Obstacle);
+            CityColliders.Box(p, new Vector3(0f, parapet * 0.5f, 0f), new Vector3(OverpassMeshes.ParapetThickness, parapet, span));
+        }
+    }
+
+    /// <summary>A box whose top face runs from <paramref name="low"/> to <paramref name="high"/>, reaching <paramref name="depth"/> below it.</summary>
+    void SlopedSlab(string name, Transform parent, Vector3 low, Vector3 high, float width, float depth, int layer)
+    {
+        Vector3 along = high - low;
+        float length = along.Length();
+        Vector3 dir = along / length;
+        Vector3 up = Vector3.Normalize(Vector3.Cross(dir, Vector3.Cross(Vector3.UnitY, dir)));
+        var rotation = Quaternion.LookRotation(dir, up);
+        var go = Create(name, parent, (low + high) * 0.5f - up * (depth * 0.5f), rotation, layer);
+        CityColliders.Box(go, Vector3.Zero, new Vector3(width, depth, length));
+    }
+
     void Pavements()
     {
         foreach (var block in m_City.Blocks)
@@ -107,11 +171,12 @@ public sealed partial class CityBuilder
             };
             Vector2 size = block.Max - block.Min, c = block.Center;
             var mesh = m_Assets.Get("Slab_" + key, () => GroundMeshes.Slab(size.X, size.Y, CityDimensions.PavementWidth, color, "Slab_" + key));
-            var slab = Visual("Pavement_" + block.Name, m_Pavements, mesh, m_Assets.Lit, new Vector3(c.X, 0f, c.Y), Quaternion.Identity, Layers.Ground);
+            PavementPiece("Pavement_" + block.Name, mesh, new Vector3(c.X, 0f, c.Y), Quaternion.Identity, size.X, size.Y);
+            var slab = m_Pavements.GetChild(m_Pavements.childCount - 1);
             if (block.Kind == BlockKind.Park)
             {
                 var grounds = m_Assets.Get("ParkGrounds", () => GroundMeshes.ParkGrounds(size.X - 2f * CityDimensions.PavementWidth));
-                Visual("ParkGrounds", slab.transform, grounds, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
+                Visual("ParkGrounds", slab, grounds, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
             }
         }
         // The crossed street's pavements run on under the overpass deck.
@@ -119,14 +184,21 @@ public sealed partial class CityBuilder
         float width = 2f * CityDimensions.HalfRoad, depth = CityDimensions.PavementWidth;
         var under = m_Assets.Get("Slab_Underpass", () => GroundMeshes.Slab(width, depth, 0f, CityPalette.Pavement, "Slab_Underpass"));
         float dz = CityDimensions.HalfRoad + depth * 0.5f;
-        Visual("Pavement_Underpass_S", m_Pavements, under, m_Assets.Lit, new Vector3(xc, 0f, zn - dz), Quaternion.Identity, Layers.Ground);
-        Visual("Pavement_Underpass_N", m_Pavements, under, m_Assets.Lit, new Vector3(xc, 0f, zn + dz), Quaternion.Identity, Layers.Ground);
+        PavementPiece("Pavement_Underpass_S", under, new Vector3(xc, 0f, zn - dz), Quaternion.Identity, width, depth);
+        PavementPiece("Pavement_Underpass_N", under, new Vector3(xc, 0f, zn + dz), Quaternion.Identity, width, depth);
         // A pavement along the outer side of the ring road.
         float edge = EdgeKerb + depth * 0.5f, length = 2f * (EdgeKerb + depth);
         var edgeMesh = m_Assets.Get("Slab_Edge", () => GroundMeshes.Slab(length, depth, 0f, CityPalette.Pavement, "Slab_Edge"));
-        Visual("Pavement_Edge_S", m_Pavements, edgeMesh, m_Assets.Lit, new Vector3(0f, 0f, -edge), Quaternion.Identity, Layers.Ground);
-        Visual("Pavement_Edge_N", m_Pavements, edgeMesh, m_Assets.Lit, new Vector3(0f, 0f, edge), Quaternion.Identity, Layers.Ground);
-        Visual("Pavement_Edge_W", m_Pavements, edgeMesh, m_Assets.Lit, new Vector3(-edge, 0f, 0f), Yaw(90f), Layers.Ground);
-        Visual("Pavement_Edge_E", m_Pavements, edgeMesh, m_Assets.Lit, new Vector3(edge, 0f, 0f), Yaw(90f), Layers.Ground);
+        PavementPiece("Pavement_Edge_S", edgeMesh, new Vector3(0f, 0f, -edge), Quaternion.Identity, length, depth);
+        PavementPiece("Pavement_Edge_N", edgeMesh, new Vector3(0f, 0f, edge), Quaternion.Identity, length, depth);
+        PavementPiece("Pavement_Edge_W", edgeMesh, new Vector3(-edge, 0f, 0f), Yaw(90f), length, depth);
+        PavementPiece("Pavement_Edge_E", edgeMesh, new Vector3(edge, 0f, 0f), Yaw(90f), length, depth);
+    }
+
+    /// <summary>A piece of pavement with the kerb-high box collider it is modelled with (preparation switches pavement colliders off).</summary>
+    void PavementPiece(string name, Mesh mesh, Vector3 position, Quaternion rotation, float sizeX, float sizeZ)
+    {
+        var go = Visual(name, m_Pavements, mesh, m_Assets.Lit, position, rotation, Layers.Ground);
+        CityColliders.Box(go, new Vector3(0f, CityDimensions.KerbHeight * 0.5f, 0f), new Vector3(sizeX, CityDimensions.KerbHeight, sizeZ));
     }
 }

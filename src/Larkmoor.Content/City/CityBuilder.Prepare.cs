@@ -10,7 +10,23 @@ public sealed partial class CityBuilder
     /// </summary>
     void Prepare()
     {
-        m_Checker.SetNavigationPoints();
+        var c = m_Checker;
+        // Car sorting also fills the navigation array (with every point); the graph's own step runs last so
+        // the stored array holds driving points only.
+        c.SortCars();
+        c.DisableCars();
+        c.SortBuildings();
+        c.SortPavement(m_Pavements);
+        c.SortChildren(m_Props);
+        c.UpdateColliderTypes();
+        c.SortDestructible(m_Loose);
+        c.FixConcreteFence();
+        c.FixMetalFence();
+        c.UpdateColliderTypes2(m_MetalFences);
+        c.SetMetalFenceParent();
+        c.FixStairs();
+        c.FixRoads();
+        c.SetNavigationPoints();
         RecordPropHomes();
     }
 

@@ -81,11 +81,14 @@ public sealed partial class CityBuilder
                 char letter = z.Approach.Letter();
                 var headRotation = Yaw(z.Approach.Opposite().Yaw());
                 var poleGo = Visual("SignalPole_" + letter, junction.transform, pole, m_Assets.Lit, z.PolePosition - spec.Node.Center, Quaternion.Identity, Layers.Obstacle);
+                CityColliders.Box(poleGo, new Vector3(0f, 2.3f, 0f), new Vector3(0.3f, 4.6f, 0.3f));
                 var headGo = Visual("SignalHead", poleGo.transform, head, m_Assets.Lit, z.SignalPosition - z.PolePosition, headRotation, Layers.Obstacle);
                 Visual("SignalGreen", headGo.transform, green, m_Assets.SignalGreen, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
 
                 var zone = Create("StopZone_" + letter, junction.transform, z.Center - spec.Node.Center, Yaw(z.Approach.Yaw()), Layers.StopZone);
                 zone.isStatic = false;
+                // Solid (rays ignore triggers), but on a layer that collides with nothing.
+                CityColliders.Box(zone, Vector3.Zero, z.Size);
                 zone.AddComponent<TrafficLightObstacle>();
                 zone.AddComponent<PyxObstacle>().removeOnHit = false;
                 var lamp = Visual("SignalRed", zone.transform, red, m_Assets.SignalRed, Vector3.Zero, Quaternion.Identity, Layers.StopZone);
@@ -96,6 +99,37 @@ public sealed partial class CityBuilder
             }
             light.m_Triggers = zones;
             m_Result.TrafficLights.Add(light);
+        }
+    }
+
+    /// <summary>
+    /// Street sweepers on their rounds: a navigation agent that roams between its targets, a kinematic body
+    /// with a box collider (cars crash into a sweeper, they do not push it) and a solid obstacle.
+    /// </summary>
+    void Roamers()
+    {
+        var mesh = m_Assets.Get("StreetSweeper", TrafficMeshes.Sweeper);
+        var targets = Group("RoamTargets", m_Roamers);
+        foreach (var route in m_City.RoamRoutes)
+        {
+            var go = Visual(route.Name, m_Roamers, mesh, m_Assets.Lit, route.Start, Quaternion.Identity, Layers.Obstacle);
+            go.isStatic = false;
+            var body = go.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+            CityColliders.Box(go, new Vector3(0f, 1.05f, 0.2f), new Vector3(1.8f, 1.5f, 4.2f));
+            go.AddComponent<PyxObstacle>().removeOnHit = false;
+            var agent = go.AddComponent<NavMeshAgent>();
+            agent.speed = 5f;
+            agent.acceleration = 3f;
+            agent.angularSpeed = 90f;
+            agent.radius = 1.2f;
+            var roam = go.AddComponent<RoamBetweenPoints>();
+            roam.groundLayer = Layers.GroundMask;
+            var group = Group(route.Name, targets);
+            var list = new Transform[route.Targets.Count];
+            for (int k = 0; k < list.Length; k++) list[k] = Create($"Target_{k}", group, route.Targets[k], Quaternion.Identity).transform;
+            roam.targets = list;
         }
     }
 

@@ -74,12 +74,14 @@ public sealed partial class CityBuilder
         NavigationPoints();
         yield return 0.85f;
         TrafficLights();
+        Roamers();
         StartPoints();
         yield return 1f;
     }
 
     void Hierarchy()
     {
+        Layers.ApplyCollisionMatrix();
         var root = new GameObject("City");
         m_Objects++;
         m_Root = root.transform;
@@ -89,7 +91,8 @@ public sealed partial class CityBuilder
         m_Environment = Group("Environment");
         m_Roads = Group("Roads");
         m_Pavements = Group("Pavements");
-        m_Buildings = Group("Buildings");
+        // Not "Buildings": building sorting takes any object whose name holds "Building", the root included.
+        m_Buildings = Group("Architecture");
         m_Props = Group("Props");
         m_Loose = Group("Destructibles");
         m_ConcreteFences = Group("ConcreteFences");

@@ -57,6 +57,33 @@ internal static class SceneHierarchy
         for (int i = 0; i < root.childCount; i++) into.Add(root.GetChild(i));
     }
 
+    /// <summary>
+    /// Every component of type T on the active objects of the loaded scenes (a scene still being built
+    /// included), scene by scene in load order, each in hierarchy order.
+    /// </summary>
+    public static List<T> ActiveInLoadedScenes<T>() where T : class
+    {
+        var result = new List<T>();
+        var nodes = new List<Transform>();
+        var roots = new List<GameObject>();
+        var found = new List<T>(2);
+        for (int s = 0; s < SceneManager.sceneCount; s++)
+        {
+            SceneManager.GetSceneAt(s).GetRootGameObjects(roots);
+            foreach (var root in roots)
+            {
+                nodes.Clear();
+                ActiveSubtree(root.transform, nodes);
+                foreach (var n in nodes)
+                {
+                    n.gameObject.GetComponents(found);
+                    result.AddRange(found);
+                }
+            }
+        }
+        return result;
+    }
+
     /// <summary>Sorts by object name, culture-aware; objects with equal names keep their order.</summary>
     public static void SortByName(List<Transform> list)
     {

@@ -29,6 +29,40 @@ internal static class PropMeshes
         _ => TitleSign(),
     };
 
+    /// <summary>
+    /// The simple shape a prop collides with (its collision mesh): a box or two round the parts a car can
+    /// reach, a few corners each, so the convex hull the physics makes of it is cheap to build and to test.
+    /// </summary>
+    public static Mesh CollisionProxy(PropKind kind)
+    {
+        var b = new MeshBuilder();
+        switch (kind)
+        {
+            case PropKind.Streetlight: b.AddBox(new Vector3(0f, 3.4f, 0f), new Vector3(0.4f, 6.8f, 0.4f)); break;
+            case PropKind.Tree:
+                b.AddBox(new Vector3(0f, 1.2f, 0f), new Vector3(0.36f, 2.4f, 0.36f));
+                b.AddBox(new Vector3(0f, 4f, 0f), new Vector3(3.2f, 2.4f, 3.2f));
+                break;
+            case PropKind.Conifer:
+                b.AddBox(new Vector3(0f, 0.6f, 0f), new Vector3(0.4f, 1.2f, 0.4f));
+                b.AddBox(new Vector3(0f, 3f, 0f), new Vector3(2.6f, 2.6f, 2.6f));
+                break;
+            case PropKind.CablePole: b.AddBox(new Vector3(0f, 4.5f, 0f), new Vector3(0.3f, 9f, 0.3f)); break;
+            case PropKind.Streetsign: b.AddBox(new Vector3(0f, 1.6f, 0f), new Vector3(0.15f, 3.2f, 0.15f)); break;
+            case PropKind.Billboard:
+                b.AddBox(new Vector3(0f, 2.5f, 0f), new Vector3(5.3f, 5f, 0.3f));
+                b.AddBox(new Vector3(0f, 6.6f, -0.1f), new Vector3(8.2f, 3.6f, 0.2f));
+                break;
+            case PropKind.Umbrella: b.AddBox(new Vector3(0f, 1.2f, 0f), new Vector3(1f, 2.4f, 1f)); break;
+            default:
+                var mesh = Build(kind);
+                var bounds = mesh.bounds;
+                b.AddBox(bounds.center, Vector3.Max(bounds.size, new Vector3(0.05f)));
+                break;
+        }
+        return b.ToMesh(kind + "_Collision");
+    }
+
     static Mesh Streetlight()
     {
         var b = new MeshBuilder();
