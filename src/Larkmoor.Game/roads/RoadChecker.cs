@@ -12,7 +12,7 @@ public partial class RoadChecker : Behaviour
     /// <summary>The scene's road checker; a destroyed one counts as absent.</summary>
     public static RoadChecker? singleton;
 
-    /// <summary>Car templates searched by VerySlowFunction.</summary>
+    /// <summary>Car templates searched by <see cref="VerySlowFunction"/>.</summary>
     public GameObject?[] m_CarPrefabs = [];
 
     /// <summary>Object under which the metal fence parts are gathered.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Larkmoor;
 using Larkmoor.Platform;
 
 public partial class RoadChecker
@@ -34,5 +35,17 @@ public partial class RoadChecker
     {
         foreach (var car in m_ExistingCars)
             if (car != null) car.gameObject.SetActive(false);
+    }
+
+    /// <summary>The first template of <see cref="m_CarPrefabs"/>, in array order, whose car is of the given type; none when no template is.</summary>
+    public GameObject? VerySlowFunction(string carId)
+    {
+        foreach (var template in m_CarPrefabs)
+        {
+            if (template == null) continue;
+            var car = template.GetComponent<PyxCar>();
+            if (car != null && car.m_CarType == carId) return template;
+        }
+        return null;
     }
 }

@@ -243,4 +243,25 @@ public sealed class PreparationTests
         Assert.Null(umbrella.GetComponent<MeshCollider>());
         Assert.True(kept.isTrigger && cupCollider.isTrigger);
     }
+
+    [Fact]
+    public void The_first_template_of_a_car_type_is_found()
+    {
+        using var engine = new GameTestEngine();
+        var checker = new GameObject("Checker").AddComponent<RoadChecker>();
+        GameObject Template(string type)
+        {
+            var go = new GameObject("Car_" + type);
+            go.AddComponent<PyxCar>().m_CarType = type;
+            go.SetActive(false);
+            return go;
+        }
+        var taxi = Template("Taxi");
+        var van = Template("Van");
+        var secondTaxi = Template("Taxi");
+        checker.m_CarPrefabs = [null, new GameObject("NoCar"), taxi, van, secondTaxi];
+        Assert.Same(taxi, checker.VerySlowFunction("Taxi"));
+        Assert.Same(van, checker.VerySlowFunction("Van"));
+        Assert.Null(checker.VerySlowFunction("Bus"));
+    }
 }
