@@ -35,14 +35,15 @@ public sealed class PreparationTests
         Obj("Bin", props);
 
         checker.SortChildren(props);
+        checker.SortChildren(props);
 
         // Culture-aware order: case is a tie-breaker, not a divide between upper and lower case.
         Assert.Equal(new[] { "bench", "Bench_Park", "Bin", "Streetlight_1", "Tree_Oak_2", "Zebra_Sign" }, Names(props));
         foreach (var (name, isProp) in new[] { ("Tree_Oak_2", true), ("Bench_Park", true), ("bench", false), ("Streetlight_1", false), ("Bin", false) })
         {
             var t = props.Find(name)!;
-            Assert.Equal(isProp, t.GetComponent<PyxObstacle>() != null);
-            Assert.Equal(isProp, t.GetComponent<MeshCollider>() != null);
+            Assert.Equal(isProp ? 1 : 0, t.GetComponents<PyxObstacle>().Length);
+            Assert.Equal(isProp ? 1 : 0, t.GetComponents<MeshCollider>().Length);
         }
         var tree = props.Find("Tree_Oak_2")!.GetComponent<MeshCollider>()!;
         Assert.True(tree.convex && tree.inflateMesh);
@@ -98,8 +99,12 @@ public sealed class PreparationTests
         var brown = Obj("Brownstone_1", root);
 
         checker.SortBuildings();
+        var first = checker.m_Buildings;
+        checker.SortBuildings();
 
         Assert.Equal(new[] { brown, office, alone, tower }, checker.m_Buildings);
+        Assert.Equal(first, checker.m_Buildings);
+        Assert.All(checker.m_Buildings, t => Assert.Single(t.GetComponents<Collider>()));
         foreach (var t in checker.m_Buildings)
         {
             Assert.False(t.GetComponent<PyxObstacle>()!.removeOnHit);
