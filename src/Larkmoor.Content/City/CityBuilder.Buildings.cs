@@ -27,8 +27,14 @@ public sealed partial class CityBuilder
                 Visual(s.Name + "_Revolving_Door", t, door, m_Assets.Lit, new Vector3(0f, 0f, d * 0.5f), Quaternion.Identity, Layers.Obstacle);
             if (s.RoofSign)
                 Visual("Billboard_Roof", t, sign, m_Assets.Lit, new Vector3(0f, h + 0.6f, -d * 0.2f), Quaternion.Identity, Layers.Obstacle);
+            if (s.Kind == BuildingKind.Construction)
+            {
+                // The site's crane stands beside the rising frame, its jib over the building.
+                var crane = m_Assets.Get("Crane", () => BuildingMeshes.Crane(44f));
+                Visual("Crane_Tower", m_Buildings, crane, m_Assets.Lit, s.Position + new Vector3(-w * 0.5f - 5f, 0f, -d * 0.5f - 5f), Yaw(35f), Layers.Obstacle);
+            }
         }
-        m_Result.BuildingCount = m_City.Buildings.Count;
+        m_Result.BuildingCount = m_Buildings.childCount;
     }
 
     static readonly Dictionary<PropKind, string> s_PropNames = new()

@@ -54,8 +54,8 @@ internal sealed class CityTour : Behaviour
         {
             // The overview: high over the south-west quarter, with the haze thinned so the layout shows.
             RenderSettings.fogDensity = 0.0007f;
-            transform.position = new Vector3(-520f, 330f, -560f);
-            transform.LookAt(new Vector3(-120f, 0f, -60f));
+            transform.position = m_StopTime < 4f ? new Vector3(-520f, 330f, -560f) : new Vector3(-190f, 110f, -230f);
+            transform.LookAt(m_StopTime < 4f ? new Vector3(-120f, 0f, -60f) : new Vector3(0f, 50f, 0f));
             return;
         }
         RenderSettings.fogDensity = m_Fog;

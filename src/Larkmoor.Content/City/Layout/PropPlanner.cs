@@ -30,6 +30,7 @@ internal sealed class PropPlanner
         var planner = new PropPlanner(city, random);
         planner.ParkingMeters();
         foreach (var block in city.Blocks) planner.Furnish(block);
+        planner.OuterEdge();
     }
 
     readonly struct Side
@@ -125,6 +126,26 @@ internal sealed class PropPlanner
         }
         if (block.Kind == BlockKind.Midtown && m_Random.NextFloatInclusive() < 0.25f)
             Put(PropKind.MetalFence, side.At(m_Random.Range(20f, 70f), 2.7f), side.FacingStreet + 90f);
+    }
+
+    /// <summary>Lights along the outer pavement of the ring road and a row of trees on the land beyond it.</summary>
+    void OuterEdge()
+    {
+        float kerb = CityDimensions.HalfExtent + CityDimensions.HalfRoad;
+        float length = 2f * kerb;
+        foreach (var outward in s_Sides)
+        {
+            Vector3 n = outward.Direction(), along = outward.TurnRight().Direction();
+            Vector3 start = n * kerb - along * kerb;
+            for (float u = 20f; u < length - 10f; u += 34f)
+                Put(PropKind.Streetlight, start + along * u + n * KerbInset + new Vector3(0f, Y, 0f), outward.Opposite().Yaw());
+            for (float u = 12f; u < length - 6f; u += 16f)
+            {
+                var p = start + along * (u + m_Random.Range(-3f, 3f)) + n * (CityDimensions.PavementWidth + 6f + m_Random.Range(0f, 14f));
+                p.Y = 0f;
+                Put(m_Random.NextFloatInclusive() < 0.4f ? PropKind.Conifer : PropKind.Tree, p, m_Random.Range(0f, 360f), m_Random.Range(1f, 1.5f));
+            }
+        }
     }
 
     void CornerSigns(Block block)

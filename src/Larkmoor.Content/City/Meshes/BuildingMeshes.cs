@@ -352,6 +352,31 @@ internal static class BuildingMeshes
         return b.ToMesh($"WindowLights_{s.Kind}_{w:0}_{(s.RevolvingDoor ? "D" : "")}");
     }
 
+    /// <summary>A tower crane: a mast of stacked sections, the cab, the jib reaching out along +z and the counter-jib with its weights.</summary>
+    public static Mesh Crane(float height)
+    {
+        var b = new MeshBuilder();
+        int sections = (int)(height / 4f);
+        for (int k = 0; k < sections; k++)
+        {
+            b.SetColor(k % 2 == 0 ? CityPalette.Crane : CityPalette.Billboard);
+            MeshKit.Block(b, new Vector3(0f, k * 4f, 0f), new Vector3(1.8f, 4f, 1.8f));
+        }
+        float top = sections * 4f;
+        b.SetColor(CityPalette.MetalDark);
+        MeshKit.Block(b, new Vector3(0f, top, 0.6f), new Vector3(2.2f, 2.2f, 2.6f));
+        b.SetColor(CityPalette.Crane);
+        MeshKit.Block(b, new Vector3(0f, top + 2.2f, 14f), new Vector3(1.2f, 1.2f, 30f));
+        MeshKit.Block(b, new Vector3(0f, top + 2.2f, -5f), new Vector3(1.4f, 1f, 10f));
+        MeshKit.Block(b, new Vector3(0f, top + 3.4f, 0f), new Vector3(0.8f, 5f, 0.8f));
+        b.SetColor(CityPalette.ConcreteDark);
+        MeshKit.Block(b, new Vector3(0f, top + 0.6f, -8.5f), new Vector3(2.4f, 2.6f, 2.4f));
+        b.SetColor(CityPalette.MetalDark);
+        MeshKit.Block(b, new Vector3(0f, top - 14f, 22f), new Vector3(0.08f, 16f, 0.08f));
+        MeshKit.Block(b, new Vector3(0f, top - 14.6f, 22f), new Vector3(0.6f, 0.6f, 0.6f));
+        return b.ToMesh("Crane");
+    }
+
     /// <summary>A revolving door with its glass drum and a canopy, standing at the front wall.</summary>
     public static Mesh RevolvingDoor()
     {
