@@ -20,7 +20,7 @@ public sealed partial class CityBuilder
             Visual("Facade", t, facade, m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
             if (s.WindowLights)
             {
-                var lights = m_Assets.Get($"WindowLights_{s.Kind}_{w}_{s.RevolvingDoor}", () => BuildingMeshes.WindowLights(s));
+                var lights = m_Assets.Get($"WindowLights_{s.Kind}_{w}x{d}_{s.RevolvingDoor}", () => BuildingMeshes.WindowLights(s));
                 Visual(s.Name + "_Window_Lights", t, lights, m_Assets.Glow, Vector3.Zero, Quaternion.Identity, Layers.Obstacle);
             }
             if (s.RevolvingDoor)

@@ -47,7 +47,7 @@ public sealed partial class CityBuilder
         foreach (var seg in m_City.Segments)
         {
             var part = parts[Quarter(seg.PointAt(seg.Length * 0.5f, 0f))];
-            RoadMeshes.AddSegment(part.Current, seg, m_City);
+            RoadMeshes.AddSegment(part.Current, seg);
             part.Checkpoint();
         }
         foreach (var bay in m_City.ParkingBays)
@@ -171,8 +171,7 @@ public sealed partial class CityBuilder
             };
             Vector2 size = block.Max - block.Min, c = block.Center;
             var mesh = m_Assets.Get("Slab_" + key, () => GroundMeshes.Slab(size.X, size.Y, CityDimensions.PavementWidth, color, "Slab_" + key));
-            PavementPiece("Pavement_" + block.Name, mesh, new Vector3(c.X, 0f, c.Y), Quaternion.Identity, size.X, size.Y);
-            var slab = m_Pavements.GetChild(m_Pavements.childCount - 1);
+            var slab = PavementPiece("Pavement_" + block.Name, mesh, new Vector3(c.X, 0f, c.Y), Quaternion.Identity, size.X, size.Y).transform;
             if (block.Kind == BlockKind.Park)
             {
                 var grounds = m_Assets.Get("ParkGrounds", () => GroundMeshes.ParkGrounds(size.X - 2f * CityDimensions.PavementWidth));
@@ -196,9 +195,10 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>A piece of pavement with the kerb-high box collider it is modelled with (preparation switches pavement colliders off).</summary>
-    void PavementPiece(string name, Mesh mesh, Vector3 position, Quaternion rotation, float sizeX, float sizeZ)
+    GameObject PavementPiece(string name, Mesh mesh, Vector3 position, Quaternion rotation, float sizeX, float sizeZ)
     {
         var go = Visual(name, m_Pavements, mesh, m_Assets.Lit, position, rotation, Layers.Ground);
         CityColliders.Box(go, new Vector3(0f, CityDimensions.KerbHeight * 0.5f, 0f), new Vector3(sizeX, CityDimensions.KerbHeight, sizeZ));
+        return go;
     }
 }

@@ -349,7 +349,7 @@ internal static class BuildingMeshes
                 }
                 break;
         }
-        return b.ToMesh($"WindowLights_{s.Kind}_{w:0}_{(s.RevolvingDoor ? "D" : "")}");
+        return b.ToMesh($"WindowLights_{s.Kind}_{w:0}x{d:0}{(s.RevolvingDoor ? "_Door" : "")}");
     }
 
     /// <summary>A tower crane: a mast of stacked sections, the cab, the jib reaching out along +z and the counter-jib with its weights.</summary>

@@ -12,7 +12,7 @@ internal static class RoadMeshes
 {
     const float Surface = 0.005f, Paint = 0.018f;
 
-    public static void AddSegment(MeshBuilder b, StreetSegment seg, CityLayout city)
+    public static void AddSegment(MeshBuilder b, StreetSegment seg)
     {
         float L = seg.Length;
         // Asphalt in pieces along a ramp so the quads follow the bend at its top.
