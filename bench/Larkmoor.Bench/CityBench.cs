@@ -14,7 +14,7 @@ public static class CityBench
         int seed = (int)args.Number("seed", CityGenerator.DefaultSeed);
         int runs = (int)args.Number("runs", 5);
         var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        double best = double.MaxValue, bestGenerate = 0, bestBuild = 0, bestPrepare = 0, bestActivate = 0;
+        double best = double.MaxValue, first = 0, bestGenerate = 0, bestBuild = 0, bestPrepare = 0, bestActivate = 0;
         BuiltCity? city = null;
         int colliders = 0;
         for (int run = 0; run < runs; run++)
@@ -27,6 +27,7 @@ public static class CityBench
             SceneManager.LoadScene(0);
             ctx.Loop.Frame(1.0 / 60.0);
             double total = clock.Elapsed.TotalMilliseconds;
+            if (run == 0) first = total;
             var b = built!;
             if (total < best)
             {
@@ -40,7 +41,9 @@ public static class CityBench
             colliders = CountStaticColliders();
         }
         var c = city!;
+        // Best of the runs; the first also pays for compiling the code it runs.
         Report.Line("city-build-ms", best);
+        Report.Line("city-build-ms-first-run", first);
         Report.Line("city-generate-ms", bestGenerate);
         Report.Line("city-objects-ms", bestBuild);
         Report.Line("city-prepare-ms", bestPrepare);
