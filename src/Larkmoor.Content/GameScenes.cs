@@ -20,5 +20,6 @@ public static class GameScenes
     public static IReadOnlyList<SceneDefinition> ToolScenes() =>
     [
         SceneDefinition.Simple(RenderStressScene.Name, RenderStressScene.Build),
+        Larkmoor.Content.City.CityPreviewScene.Definition(),
     ];
 }
