@@ -1,0 +1,19 @@
+using Larkmoor.Platform;
+
+namespace Larkmoor;
+
+/// <summary>Keeps its object alive across scene loads, one for the whole program run; it has no other effect.</summary>
+public class LogCallbackWorkaround : Behaviour
+{
+    public static LogCallbackWorkaround? singleton;
+
+    protected override void Awake()
+    {
+        if (singleton == null)
+        {
+            singleton = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else Destroy(gameObject);
+    }
+}
