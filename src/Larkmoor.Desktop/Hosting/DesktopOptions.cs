@@ -32,6 +32,8 @@ internal sealed class DesktopOptions
     public List<ScreenshotRequest> Screenshots { get; } = new();
     /// <summary>Records everything the mixer plays to this WAV file (headless too).</summary>
     public string? AudioOut { get; set; }
+    /// <summary>Keys for checking the game by hand (G ends the running game).</summary>
+    public bool DebugKeys { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -60,6 +62,8 @@ internal sealed class DesktopOptions
             OptionSpec.Text((o, name) => { o.StartScene = name; return null; })),
         new("--debug-overlay", null, "show frame rate, draw calls and triangles; log a frame-time summary at exit",
             OptionSpec.Flag(o => o.DebugOverlay = true)),
+        new("--debug-keys", null, "enable keys for checking the game by hand: G ends the running game",
+            OptionSpec.Flag(o => o.DebugKeys = true)),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];

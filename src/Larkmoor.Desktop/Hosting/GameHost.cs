@@ -59,6 +59,7 @@ internal sealed class GameHost
             // Sound: the device (when there is a window and a sound card) and the optional recording.
             if (m_Options.AudioOut is not null) AudioSettings.StartRecording(m_Options.AudioOut);
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
+            Larkmoor.DebugGameKeys.enabledByCommandLine = m_Options.DebugKeys;
             SceneManager.SetBuildList(m_Scenes);
             SceneManager.LoadScene(m_StartScene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
@@ -68,8 +69,10 @@ internal sealed class GameHost
             {
                 renderer = new SceneRenderer(context);
                 renderer.WorldDrawers.Add(new ParticleDrawer());
-                // The canvases draw over the 3D view; the readout stays on top of them.
+                renderer.WorldDrawers.Add(new LineDrawer());
+                // 3D texts and then the canvases draw over the 3D view; the readout stays on top of them.
                 ui = new CanvasDrawer();
+                renderer.Overlays.Add(new TextMeshOverlay(ui.Font));
                 renderer.Overlays.Add(ui);
                 stats = renderer.Stats;
                 if (m_Options.DebugOverlay) renderer.Overlays.Add(new StatsOverlay(stats));
