@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using Larkmoor.Content.Demo;
+using Larkmoor.Content.Scenes;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Content;
@@ -9,17 +10,24 @@ public static class GameScenes
 {
     public const string StartMenu = "StartMenu";
 
-    /// <summary>The build list: index 0 is where the game starts.</summary>
+    /// <summary>The demo scene of the engine's pieces (3D, UI and particles), started by name.</summary>
+    public const string Demo = "Demo";
+
+    /// <summary>
+    /// The build list: index 0 starts the game (the music, the splash, and the loader that adds index 1); index 1 is
+    /// the game in the streets.
+    /// </summary>
     public static IReadOnlyList<SceneDefinition> BuildList() =>
     [
-        // Until the real start menu exists, the game opens on the demo scene.
-        SceneDefinition.Simple(StartMenu, DemoScene.Build),
+        SceneDefinition.Simple(StartMenu, StartMenuScene.Build),
+        GameScene.Definition(),
     ];
 
     /// <summary>Scenes for measuring and checking the engine, started by name (they follow the build list, so they shift no index).</summary>
     public static IReadOnlyList<SceneDefinition> ToolScenes() =>
     [
         SceneDefinition.Simple(RenderStressScene.Name, RenderStressScene.Build),
+        SceneDefinition.Simple(Demo, DemoScene.Build),
         Larkmoor.Content.City.CityPreviewScene.Definition(),
     ];
 }

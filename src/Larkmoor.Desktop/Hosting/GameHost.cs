@@ -55,6 +55,8 @@ internal sealed class GameHost
                 LogFilePath = logPath,
                 Input = window is null ? new ScriptedInput() : new RaylibInput(),
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
+                // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
+                AsyncLoadBudgetMilliseconds = 10,
             });
             // Sound: the device (when there is a window and a sound card) and the optional recording.
             if (m_Options.AudioOut is not null) AudioSettings.StartRecording(m_Options.AudioOut);

@@ -1,0 +1,59 @@
+using System.Collections.Generic;
+using System.Numerics;
+using Larkmoor.Content.Screens;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.Scenes;
+
+/// <summary>
+/// The game camera's rig: the holder (placed on the player's car, turned to its heading by <see cref="CameraFollow"/>),
+/// the orbit child that carries the camera shake, and the main camera behind and above the car, which hides what
+/// stands between it and the car.
+/// </summary>
+public sealed class CameraRig
+{
+    /// <summary>The chase camera's place in the orbit's space: 14 m behind and 10 m above the car, looking just ahead of it.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 10f, -14f);
+    static readonly Vector3 kLookAt = new(0f, 1.2f, 4f);
+
+    public Transform Holder { get; private init; } = null!;
+    public CameraFollow Follow { get; private init; } = null!;
+    public Camera Camera { get; private init; } = null!;
+
+    /// <param name="startPoints">The rig's possible starting poses.</param>
+    /// <param name="occluderLayers">Layers the occlusion ray tests (they must include the cars).</param>
+    /// <param name="hiddenFromCamera">Layers the main camera does not draw (the diagnostics overlay's).</param>
+    public static CameraRig Build(IReadOnlyList<Transform> startPoints, int occluderLayers, int hiddenFromCamera)
+    {
+        var holder = new GameObject("CameraHolder");
+        var follow = holder.AddComponent<CameraFollow>();
+        follow.m_StartingPoints = [.. startPoints];
+
+        var orbit = new GameObject("CameraOrbit");
+        orbit.transform.SetParent(holder.transform, false);
+        follow.m_CameraOrbit = orbit.transform;
+        // The player's car plays this when it is hurt.
+        ScreenClips.AddPlayer(orbit, ScreenClips.Shake("CameraShake", 0.35f, 0.3f));
+
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        go.transform.SetParent(orbit.transform, false);
+        go.transform.localPosition = CameraOffset;
+        go.transform.localRotation = Quaternion.LookRotation(kLookAt - CameraOffset);
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.nearClipPlane = 0.5f;
+        camera.farClipPlane = 600f;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.cullingMask = ~hiddenFromCamera;
+        go.AddComponent<AudioListener>();
+
+        var occlusion = go.AddComponent<CameraRaycaster>();
+        occlusion.m_CastLayers = occluderLayers;
+        // The ray starts at the camera itself: ten times the normal distance along the direction is the offset.
+        occlusion.m_Direction = Vector3.Normalize(CameraOffset);
+        occlusion.m_NormalDistance = CameraOffset.Length() / 10f;
+
+        if (startPoints.Count > 0) holder.transform.SetPositionAndRotation(startPoints[0].position, startPoints[0].rotation);
+        return new CameraRig { Holder = holder.transform, Follow = follow, Camera = camera };
+    }
+}

@@ -1,0 +1,109 @@
+using System.Collections.Generic;
+using Larkmoor.Content.Screens;
+using Larkmoor.Content.UI;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.Scenes;
+
+/// <summary>
+/// The game's scene at build index 1: the streets, then everything that runs a game in them — the camera rig, the
+/// game controller with room for the spawner, the object pool, the shared sound source, the car and effect
+/// templates, and the canvases (menu with its shop and settings pages, game screen, pause menu, game-over screen,
+/// the transition).
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "City";
+
+    /// <summary>Pool ids the effects and pickups will use (hit, death, pickup effect, pickup and room to spare).</summary>
+    public const int PoolIds = 8;
+
+    static int Bit(int layer) => 1 << layer;
+
+    /// <summary>The scene as the build list holds it.</summary>
+    public static SceneDefinition Definition() => new(Name, _ => Build());
+
+    static IEnumerable<float> Build()
+    {
+        var startPoints = StandInStreet.Build();
+        yield return 0.6f;
+        foreach (float p in Populate(startPoints)) yield return 0.6f + 0.4f * p;
+    }
+
+    /// <summary>Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>.</summary>
+    public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints)
+    {
+        // The event system comes first, so the menus that open at start find it.
+        UiFactory.EnsureEventSystem();
+        var sounds = SceneSounds.Current;
+        yield return 0.2f;
+
+        int occluders = Bit(0) | Bit(StandInStreet.ObstacleLayer) | Bit(StarterCar.CarLayer);
+        var rig = CameraRig.Build(startPoints, occluders, Bit(DiagnosticsOverlay.Layer));
+        var miniMap = new GameObject("MiniMap").transform;
+
+        var controllerObject = new GameObject("GameController");
+        var controller = controllerObject.AddComponent<PyxGameController>();
+        // The spawner shares the controller's object; its groups and templates come with the world's population.
+        controllerObject.AddComponent<PyxSpawnAroundObject>();
+        controllerObject.AddComponent<FPSCounter2>();
+        controllerObject.AddComponent<DebugGameKeys>();
+
+        var poolObject = new GameObject("Pool");
+        var pool = poolObject.AddComponent<Pool>();
+        pool.m_PoolTypesCount = new int[PoolIds];
+        pool.m_PoolTypesCountMax = [.. System.Linq.Enumerable.Repeat(6, PoolIds)];
+
+        var soundObject = new GameObject("MainSoundSource");
+        var source = soundObject.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        soundObject.AddComponent<MainSoundSource>().m_AudioSource = source;
+
+        // Templates sit under a switched-off holder: copies come out switched on, the templates never run.
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
+        var car = StarterCar.BuildTemplate(templates.transform);
+        var readyGo = ReadyGoEffect.BuildTemplate(templates.transform);
+        yield return 0.5f;
+
+        ScreenKit.clickSound = sounds.Click;
+        try
+        {
+            var transition = TransitionScreen.Build();
+            var menu = MainMenuScreen.Build(controller);
+            var game = GameScreen.Build(controller);
+            var pause = PauseScreen.Build(controller, transition, GameScenes.StartMenu);
+            var gameOver = GameOverScreen.Build();
+
+            controller.cameraHolder = rig.Holder;
+            controller.miniMap = miniMap;
+            controller.playerObjectPrefab = car;
+            controller.groundLayer = Bit(StandInStreet.GroundLayer);
+            controller.readyGoEffect = readyGo;
+            controller.scoreText = game.Score;
+            controller.m_MenuCanvas = menu.Canvas;
+            controller.m_GameCanvas = game.Canvas;
+            controller.m_HealthCanvas = game.Health;
+            controller.m_PauseCanvas = pause.Canvas;
+            controller.m_GameOverCanvas = gameOver;
+            controller.m_CanvasTransition = transition;
+            controller.CameraIconStart = menu.Start;
+            controller.CameraIconUpgrade = menu.Upgrade;
+            controller.CameraIconSettings = menu.Settings;
+            controller.CameraIconShop = menu.Shop;
+            controller.CameraIconMoney = menu.Money;
+            controller.soundGameOver = sounds.GameOver;
+            controller.m_Joystick = game.Joystick;
+            controller.m_Buttons = game.Buttons;
+            controller.forward = game.Forward;
+            controller.backward = game.Backward;
+            controller.left = game.Left;
+            controller.right = game.Right;
+        }
+        finally
+        {
+            ScreenKit.clickSound = null;
+        }
+        yield return 1f;
+    }
+}
