@@ -7,16 +7,21 @@ using Xunit;
 
 namespace Larkmoor.Game.Tests;
 
-/// <summary>A fresh engine context with a temporary preferences folder; disposed (and the folder removed) after the test.</summary>
+/// <summary>
+/// A fresh engine context with a temporary preferences folder, and the game's statics as at a fresh program start;
+/// disposed (and the folder removed) after the test.
+/// </summary>
 public sealed class GameTestEngine : IDisposable
 {
     public EngineContext Context { get; }
     public ScriptedInput Input { get; } = new();
-    public FixedScreen Screen { get; } = new(1280, 720);
+    public FixedScreen Screen { get; }
     public string PrefsDir { get; }
 
-    public GameTestEngine(int seed = 1)
+    public GameTestEngine(int seed = 1, int width = 1280, int height = 720)
     {
+        ResetGameStatics();
+        Screen = new FixedScreen(width, height);
         PrefsDir = Path.Combine(Path.GetTempPath(), "larkmoor-gametest-" + Guid.NewGuid().ToString("N"));
         Context = EngineContext.Create(new EngineOptions
         {
@@ -35,11 +40,30 @@ public sealed class GameTestEngine : IDisposable
 
     public void Frames(int count, double frame = 1.0 / 60.0) => Loop.RunFrames(count, frame);
 
+    /// <summary>Taps a key in the next frame and runs it, then one frame more with the key up (so the next tap is a new press).</summary>
+    public void Tap(KeyCode key)
+    {
+        Input.Tap(key);
+        Frames(2);
+    }
+
     public bool Logged(string line) => System.Linq.Enumerable.Contains(Context.LogLines, line);
+
+    static void ResetGameStatics()
+    {
+        Larkmoor.PyxGameController.singleton = null;
+        Pool.singleton = null;
+        MainSoundSource.singleton = null;
+        Larkmoor.PyxGlobalMusic.ResetStatics();
+        Larkmoor.LogCallbackWorkaround.singleton = null;
+        Larkmoor.DebugGameKeys.enabledByCommandLine = false;
+        FPSCounter2.m_Fps = 0f;
+    }
 
     public void Dispose()
     {
         Context.Dispose();
+        ResetGameStatics();
         if (Directory.Exists(PrefsDir)) Directory.Delete(PrefsDir, recursive: true);
     }
 }

@@ -73,7 +73,15 @@ public sealed class SceneDefinition
 
     /// <summary>A scene built in one go by <paramref name="build"/>.</summary>
     public static SceneDefinition Simple(string name, System.Action<Scene> build)
-        => new(name, scene => { build(scene); return System.Array.Empty<float>(); });
+        => new(name, scene => BuildOnce(build, scene));
+
+    // The build runs when the loader takes its first step, while the new scene is the one being built, so the
+    // objects it makes join that scene (run at once, they would join whichever scene was active).
+    static IEnumerable<float> BuildOnce(System.Action<Scene> build, Scene scene)
+    {
+        build(scene);
+        yield break;
+    }
 }
 
 /// <summary>A scene load in progress.</summary>

@@ -41,8 +41,10 @@ public sealed class SceneTests
         SceneManager.LoadScene("StartMenu");
         Assert.Empty(Marker.Awoken); // loads happen at the end of the frame
         engine.Frames(1);
-        Assert.Equal(new[] { "menu", "keeper" }, Marker.Awoken);
+        // The keeper leaves the scene being built at once (to the survivors), so it wakes before the scene does.
+        Assert.Equal(new[] { "keeper", "menu" }, Marker.Awoken);
         Assert.Equal("StartMenu", SceneManager.GetActiveScene().name);
+        Assert.Equal("StartMenu", GameObject.Find("menu")!.scene.name);
 
         var op = SceneManager.LoadSceneAsync(1, LoadSceneMode.Additive);
         engine.Frames(1);
@@ -56,7 +58,7 @@ public sealed class SceneTests
         engine.Frames(1);
         Assert.Null(GameObject.Find("slow0"));
         Assert.NotNull(GameObject.Find("keeper"));
-        Assert.Equal(new[] { "menu", "keeper" }, Marker.Awoken);
+        Assert.Equal(new[] { "keeper", "menu" }, Marker.Awoken);
         // The reloaded scene's own keeper is a second one; the game's components decide which survives.
         Assert.Equal(1, SceneManager.sceneCount);
     }
