@@ -46,8 +46,11 @@ public static class Layers
     /// <summary>What blocks placing a car or a road block: cars, solid obstacles and props lying in the road.</summary>
     public static readonly int SpawnBlockMask = Bit(Car) | Bit(Obstacle) | Bit(KnockedProp);
 
-    /// <summary>What may stand between the camera and the player's car and be hidden.</summary>
-    public static readonly int OcclusionMask = Bit(Obstacle);
+    /// <summary>
+    /// What the camera's occlusion ray tests: what may stand between the camera and the player's car (buildings,
+    /// props) and the cars, the player's among them, since the ray must reach the car to tell what is in front of it.
+    /// </summary>
+    public static readonly int OcclusionMask = Bit(Obstacle) | Bit(Default) | Bit(Car);
 
     /// <summary>Layer pairs that never collide or trigger each other.</summary>
     public static readonly (int a, int b)[] IgnoredPairs = BuildIgnoredPairs();

@@ -56,6 +56,7 @@ public sealed class GameTestEngine : IDisposable
         MainSoundSource.singleton = null;
         Larkmoor.PyxGlobalMusic.ResetStatics();
         Larkmoor.LogCallbackWorkaround.singleton = null;
+        LeaderboardManager.instance = null;
         Larkmoor.DebugGameKeys.enabledByCommandLine = false;
         FPSCounter2.m_Fps = 0f;
     }

@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Larkmoor.Content.City;
 using Larkmoor.Content.Screens;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
@@ -6,40 +7,34 @@ using Larkmoor.Platform;
 namespace Larkmoor.Content.Scenes;
 
 /// <summary>
-/// The game's scene at build index 1: the streets, then everything that runs a game in them — the camera rig, the
+/// The game's scene at build index 1: the generated city, then everything that runs a game in it — the camera rig, the
 /// game controller with room for the spawner, the object pool, the shared sound source, the car and effect
 /// templates, and the canvases (menu with its shop and settings pages, game screen, pause menu, game-over screen,
 /// the transition).
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "City";
+    public const string Name = CityScene.Name;
 
     /// <summary>Pool ids the effects and pickups will use (hit, death, pickup effect, pickup and room to spare).</summary>
     public const int PoolIds = 8;
 
     static int Bit(int layer) => 1 << layer;
 
-    /// <summary>The scene as the build list holds it.</summary>
-    public static SceneDefinition Definition() => new(Name, _ => Build());
-
-    static IEnumerable<float> Build()
-    {
-        var startPoints = StandInStreet.Build();
-        yield return 0.6f;
-        foreach (float p in Populate(startPoints)) yield return 0.6f + 0.4f * p;
-    }
+    /// <summary>The scene as the build list holds it: the city of <paramref name="seed"/> with the game in it.</summary>
+    public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed)
+        => CityScene.Definition(seed, city => Populate(city.StartPoints));
 
     /// <summary>Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>.</summary>
     public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints)
     {
+        Layers.ApplyCollisionMatrix();
         // The event system comes first, so the menus that open at start find it.
         UiFactory.EnsureEventSystem();
         var sounds = SceneSounds.Current;
         yield return 0.2f;
 
-        int occluders = Bit(0) | Bit(StandInStreet.ObstacleLayer) | Bit(StarterCar.CarLayer);
-        var rig = CameraRig.Build(startPoints, occluders, Bit(DiagnosticsOverlay.Layer));
+        var rig = CameraRig.Build(startPoints, Layers.OcclusionMask, Bit(DiagnosticsOverlay.Layer));
         var miniMap = new GameObject("MiniMap").transform;
 
         var controllerObject = new GameObject("GameController");
@@ -78,7 +73,7 @@ public static class GameScene
             controller.cameraHolder = rig.Holder;
             controller.miniMap = miniMap;
             controller.playerObjectPrefab = car;
-            controller.groundLayer = Bit(StandInStreet.GroundLayer);
+            controller.groundLayer = Layers.GroundMask;
             controller.readyGoEffect = readyGo;
             controller.scoreText = game.Score;
             controller.m_MenuCanvas = menu.Canvas;

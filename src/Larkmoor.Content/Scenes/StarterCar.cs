@@ -9,7 +9,7 @@ namespace Larkmoor.Content.Scenes;
 /// </summary>
 public static class StarterCar
 {
-    public const int CarLayer = 10;
+    const int CarLayer = Layers.Car;
 
     static readonly Vector3 kBody = new(1.9f, 1.4f, 4.2f);
 

@@ -46,6 +46,10 @@ public sealed class MainMenuScreen
         var hint = UiFactory.CreateText("Hint", start, "ENTER OR CLICK TO DRIVE", 24, UiPalette.Text.WithAlpha(0.85f));
         ScreenKit.At(hint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(600f, 32f));
         start.gameObject.AddComponent<PyxSelectButton>().selectedButton = startButton.gameObject;
+        var board = start.gameObject.AddComponent<LeaderboardButton>();
+        var trophy = ScreenKit.Button("Leaderboard", start, null, UIIcon.Trophy, new Vector2(84f, 84f), UiPalette.PanelLight,
+            board, nameof(LeaderboardButton.ShowLeaderboard), UiPalette.Accent);
+        UiFactory.PlaceAt((RectTransform)trophy.transform, new Vector2(1f, 0f), new Vector2(124f, 24f), new Vector2(84f, 84f));
 
         // The shop and settings buttons in the bottom corners.
         var upgrade = ScreenKit.Button("Upgrade", root, "CARS", UIIcon.Car, new Vector2(220f, 84f), UiPalette.Police,

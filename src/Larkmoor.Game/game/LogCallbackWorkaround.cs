@@ -14,6 +14,11 @@ public class LogCallbackWorkaround : Behaviour
             singleton = this;
             DontDestroyOnLoad(gameObject);
         }
-        else Destroy(gameObject);
+        else
+        {
+            // Switched off at once too, so nothing it carries wakes up for the frame before it is gone.
+            gameObject.SetActive(false);
+            Destroy(gameObject);
+        }
     }
 }

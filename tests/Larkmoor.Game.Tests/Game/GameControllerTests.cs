@@ -8,6 +8,12 @@ public sealed class GameControllerTests
 {
     static void NoScorePerSecond(ControllerRig rig) => rig.Controller.scorePerSecond = 0;
 
+    static void WithLeaderboard(ControllerRig rig)
+    {
+        NoScorePerSecond(rig);
+        new GameObject("OnlineServices").AddComponent<LeaderboardManager>();
+    }
+
     [Theory]
     [InlineData(0, 0, 10)]    // a game with no score changes neither the money nor the high score
     [InlineData(7, 3, 10)]    // a new high score
@@ -18,7 +24,7 @@ public sealed class GameControllerTests
         using var engine = new GameTestEngine();
         PlayerPrefs.SetInt("Money", storedMoney);
         if (storedHigh > 0) PlayerPrefs.SetInt("HarbourHighScore", storedHigh);
-        var rig = ControllerRig.Load(engine, "Harbour", NoScorePerSecond);
+        var rig = ControllerRig.Load(engine, "Harbour", WithLeaderboard);
         var c = rig.Controller;
         Assert.Equal(storedHigh, c.highScore);
         // Whether the high score is written at all: a value changed behind the controller's back shows it.
@@ -40,6 +46,10 @@ public sealed class GameControllerTests
         int expectedStored = better ? score : storedHigh > 0 ? marker : 0;
         Assert.Equal(expectedStored, PlayerPrefs.GetInt("HarbourHighScore", 0));
         Assert.Equal(storedHigh == 0 && !better, !PlayerPrefs.HasKey("HarbourHighScore"));
+        // Only a new high score goes to the online leaderboard.
+        var posted = OnlineServices.leaderboard.GetScores(LeaderboardManager.instance!.leaderboardID);
+        Assert.Equal(better ? 1 : 0, posted.Count);
+        if (better) Assert.Equal(score, posted[0].score);
     }
 
     [Fact]

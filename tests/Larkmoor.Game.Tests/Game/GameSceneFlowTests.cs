@@ -127,6 +127,9 @@ public sealed class GameSceneFlowTests
         Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<PyxGlobalMusic>());
         Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<FPSCounter>());
         Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<AdditionalScenesLoader>());
+        Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<FacebookManager>());
+        Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<LeaderboardScreen>());
+        Assert.Single(Larkmoor.Platform.Object.FindObjectsOfType<EventSystem>());
     }
 
     [Fact]
