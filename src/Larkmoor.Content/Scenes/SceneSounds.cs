@@ -1,3 +1,4 @@
+using System;
 using Larkmoor.Content.Audio;
 using Larkmoor.Platform;
 
@@ -7,7 +8,8 @@ namespace Larkmoor.Content.Scenes;
 public static class SceneSounds
 {
     static GameSounds? s_Sounds;
-    static EngineContext? s_For;
+    // Weak, so a finished game (and everything it owned) is not kept alive by its sounds.
+    static readonly WeakReference<EngineContext?> s_For = new(null);
 
     /// <summary>The sounds of the running game (made on first use; clips are engine assets, so a new game makes them anew).</summary>
     public static GameSounds Current
@@ -15,10 +17,10 @@ public static class SceneSounds
         get
         {
             var ctx = EngineContext.Current;
-            if (s_Sounds is null || !ReferenceEquals(s_For, ctx))
+            if (s_Sounds is null || !s_For.TryGetTarget(out var made) || !ReferenceEquals(made, ctx))
             {
                 s_Sounds = GameSounds.Create();
-                s_For = ctx;
+                s_For.SetTarget(ctx);
             }
             return s_Sounds;
         }
