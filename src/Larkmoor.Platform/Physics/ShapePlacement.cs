@@ -40,7 +40,19 @@ internal readonly struct ShapePlacement
         => Static == other.Static
         && Near(Position, other.Position)
         && Near(Scale, other.Scale)
-        && System.MathF.Abs(Quaternion.Dot(Rotation, other.Rotation)) > 1f - kTolerance * kTolerance;
+        && SameTurn(Rotation, other.Rotation);
+
+    /// <summary>
+    /// Rotations compared component by component (q and -q are the same turn). A dot product near 1 cannot tell: in
+    /// single precision 1 - 1e-10 is 1, so equal rotations would count as different and be rebuilt on every move.
+    /// </summary>
+    static bool SameTurn(Quaternion a, Quaternion b)
+    {
+        Vector4 x = new(a.X, a.Y, a.Z, a.W), y = new(b.X, b.Y, b.Z, b.W);
+        return Within(Vector4.Abs(x - y)) || Within(Vector4.Abs(x + y));
+    }
+
+    static bool Within(Vector4 d) => d.X <= kTolerance && d.Y <= kTolerance && d.Z <= kTolerance && d.W <= kTolerance;
 
     static bool Near(Vector3 a, Vector3 b)
     {

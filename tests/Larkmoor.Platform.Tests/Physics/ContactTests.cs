@@ -69,6 +69,23 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_kinematic_body_moved_by_its_transform_into_a_box_touches_it_once_while_pushing_it()
+    {
+        using var engine = new TestEngine();
+        var sweeper = PhysicsScene.Body("Sweeper", Vector3.Zero, Vector3.One, gravity: false);
+        sweeper.isKinematic = true;
+        var box = PhysicsScene.Body("Box", new Vector3(1.2f, 0f, 0f), Vector3.One, gravity: false);
+        var log = box.gameObject.AddComponent<ContactLog>();
+        for (int i = 1; i <= 60; i++)
+        {
+            sweeper.transform.position = new Vector3(i * 0.02f, 0f, 0f);
+            engine.Steps(1);
+        }
+        Assert.True(box.position.X > 1.3f, $"pushed along: {box.position}");
+        Assert.Single(log.Collisions);
+    }
+
+    [Fact]
     public void A_head_on_crash_reports_the_change_of_momentum_to_both_cars()
     {
         using var engine = new TestEngine();
