@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -57,7 +58,8 @@ internal sealed class TriggerTracker
         foreach (var candidate in m_Candidates) Test(candidate.A, candidate.B);
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].isKinematic) TestKinematic(bodies[i]);
-        if (Enters.Count - firstEnter > 1) Enters.Sort(firstEnter, Enters.Count - firstEnter, s_ByKey);
+        // Sorted as a span with a cached comparison: a list sorted with a comparer wraps it in a new delegate every time.
+        if (Enters.Count - firstEnter > 1) System.MemoryExtensions.Sort(CollectionsMarshal.AsSpan(Enters)[firstEnter..], s_ByKey);
         m_Candidates.Clear();
     }
 
@@ -129,10 +131,5 @@ internal sealed class TriggerTracker
         Enters.Clear();
     }
 
-    sealed class KeyOrder : IComparer<TriggerEnter>
-    {
-        public int Compare(TriggerEnter x, TriggerEnter y) => x.Key.CompareTo(y.Key);
-    }
-
-    static readonly KeyOrder s_ByKey = new();
+    static readonly System.Comparison<TriggerEnter> s_ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 }
