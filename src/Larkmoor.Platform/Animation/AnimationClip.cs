@@ -162,14 +162,13 @@ public sealed class AnimationClip : Object
             var m = Messaging.Find(b.GetType(), e.functionName);
             if (m is null) continue;
             received = true;
-            var ps = m.GetParameters();
-            object? arg = null;
-            if (ps.Length == 1)
-            {
-                var t = ps[0].ParameterType;
-                arg = t == typeof(int) ? e.intParameter : t == typeof(string) ? e.stringParameter : t == typeof(AnimationEvent) ? e : e.floatParameter;
-            }
-            Messaging.Call(b, m, arg);
+            // The parameter picked by the method's type, passed unboxed.
+            var t = m.ParameterType;
+            if (t is null) m.Call(b, null);
+            else if (t == typeof(int)) m.Call(b, e.intParameter);
+            else if (t == typeof(string)) m.Call(b, e.stringParameter);
+            else if (t == typeof(AnimationEvent)) m.Call(b, e);
+            else m.Call(b, e.floatParameter);
         }
         if (!received) Debug.Log($"AnimationEvent {e.functionName} has no receiver on {go.name}");
     }

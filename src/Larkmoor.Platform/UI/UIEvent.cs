@@ -107,7 +107,7 @@ public sealed class PersistentCall
             case Behaviour b when b != null:
                 var m = Messaging.Find(b.GetType(), methodName);
                 if (m is null) Debug.Log($"{b.name}: a button calls {methodName}, which {b.GetType().Name} does not have");
-                else Messaging.Call(b, m, Argument);
+                else m.Call(b, Argument);
                 break;
             case GameObject go when go != null:
                 // Showing and hiding panels is the commonest thing a button does.
