@@ -60,6 +60,7 @@ internal sealed class Coroutines
     List<Coroutine> m_Fixed = new(16), m_FixedNext = new(16);
     readonly List<Invocation> m_Invokes = new(32);
     readonly List<Invocation> m_InvokesAdded = new(8);
+    readonly Stack<Invocation> m_SpareInvokes = new(8);
     readonly List<(Object obj, double at)> m_DelayedDestroys = new();
     bool m_RunningInvokes;
 
@@ -232,7 +233,13 @@ internal sealed class Coroutines
 
     public void Invoke(Behaviour owner, string method, float delay, float repeat)
     {
-        var inv = new Invocation { Owner = owner, Method = method, DueAt = ScaledNow + System.Math.Max(0f, delay), Repeat = repeat };
+        // Timers are reused once they are done: a behaviour that invokes every frame allocates nothing.
+        var inv = m_SpareInvokes.Count > 0 ? m_SpareInvokes.Pop() : new Invocation();
+        inv.Owner = owner;
+        inv.Method = method;
+        inv.DueAt = ScaledNow + System.Math.Max(0f, delay);
+        inv.Repeat = repeat;
+        inv.Cancelled = false;
         (m_RunningInvokes ? m_InvokesAdded : m_Invokes).Add(inv);
     }
 
@@ -267,9 +274,21 @@ internal sealed class Coroutines
                 Debug.Log($"Trying to Invoke method: {inv.Owner.GetType().Name}.{inv.Method} couldn't be called.");
                 continue;
             }
-            Messaging.Call(inv.Owner, m, null);
+            m.Call(inv.Owner, null);
         }
-        m_Invokes.RemoveAll(static i => i.Cancelled);
+        // Done timers leave the list (keeping the order of the others) and wait to be reused.
+        int kept = 0;
+        for (int i = 0; i < m_Invokes.Count; i++)
+        {
+            var inv = m_Invokes[i];
+            if (!inv.Cancelled) m_Invokes[kept++] = inv;
+            else
+            {
+                inv.Owner = null!;
+                m_SpareInvokes.Push(inv);
+            }
+        }
+        m_Invokes.RemoveRange(kept, m_Invokes.Count - kept);
         m_Invokes.AddRange(m_InvokesAdded);
         m_InvokesAdded.Clear();
         m_RunningInvokes = false;

@@ -36,6 +36,12 @@ public sealed class CoroutineTests
         }
 
         public void Ping() => Events.Add(("ping", Time.realtimeSinceStartup));
+
+        public void Again()
+        {
+            Events.Add(("again", Time.realtimeSinceStartup));
+            Invoke(nameof(Again), 0.25f);
+        }
     }
 
     static Waiter Make() => new GameObject("w").AddComponent<Waiter>();
@@ -85,6 +91,24 @@ public sealed class CoroutineTests
     }
 
     [Fact]
+    public void A_method_that_invokes_itself_again_runs_at_its_delay_and_a_cancelled_invoke_asked_for_again_runs_once()
+    {
+        using var engine = new TestEngine();
+        var w = Make();
+        w.Invoke(nameof(Waiter.Again), 0.25f);
+        w.Invoke(nameof(Waiter.Ping), 0.1f);
+        w.CancelInvoke(nameof(Waiter.Ping));
+        w.Invoke(nameof(Waiter.Ping), 0.1f);
+        engine.Run(1.1, 0.01);
+        var again = w.Events.FindAll(e => e.what == "again");
+        Assert.Equal(4, again.Count);
+        // Each call comes a delay (to the next 0.01 s frame) after the one that asked for it.
+        for (int i = 0; i < again.Count; i++) Assert.InRange(again[i].at - (i == 0 ? 0.0 : again[i - 1].at), 0.249, 0.261);
+        Assert.Single(w.Events, e => e.what == "ping");
+        Assert.True(w.IsInvoking(nameof(Waiter.Again)));
+    }
+
+    [Fact]
     public void Deactivating_the_object_stops_its_coroutines_and_destroying_it_cancels_its_invokes()
     {
         using var engine = new TestEngine();
@@ -122,6 +146,43 @@ public sealed class CoroutineTests
         r.gameObject.SendMessage("ChangeHealth", sent);
         Assert.Equal(expected, r.got);
         Assert.Equal(sent, r.gotFloat);
+    }
+
+    class BaseReceiver : Behaviour
+    {
+        public readonly List<string> log = new();
+        protected void Bump() => log.Add("bump");
+    }
+
+    sealed class MixedReceiver : BaseReceiver
+    {
+        public void Named(string who) => log.Add("named " + who);
+        public bool Checked(int value) { log.Add("checked " + value); return true; }
+        public void Broken(float _) => throw new System.InvalidOperationException("no fuel");
+    }
+
+    sealed class Bystander : Behaviour
+    {
+        public int broken;
+        public void Broken(float _) => broken++;
+    }
+
+    [Fact]
+    public void SendMessage_reaches_inherited_methods_methods_with_results_and_the_others_after_one_that_throws()
+    {
+        using var engine = new TestEngine();
+        var go = new GameObject("car");
+        var r = go.AddComponent<MixedReceiver>();
+        var other = go.AddComponent<Bystander>();
+        go.SendMessage("Bump");
+        go.SendMessage("Named", "cop");
+        go.SendMessage("Checked", 4.5f);
+        go.SendMessage("Broken", 1f);
+        go.SendMessage("Broken", 1f);
+        Assert.Equal(new[] { "bump", "named cop", "checked 5" }, r.log);
+        Assert.Equal(2, other.broken);
+        Assert.True(engine.Logged("InvalidOperationException in MixedReceiver on 'car': no fuel"));
+        Assert.Equal(2, engine.Context.ExceptionCount);
     }
 
     [Fact]
