@@ -38,6 +38,8 @@ public static class AllocBench
             new("triggers-enter-leave", TriggerScene),
             new("collision-enters", CollisionScene),
             new("queries", QueryScene),
+            new("toggled-static-colliders", () => ToggleScene(body: false)),
+            new("toggled-bodies", () => ToggleScene(body: true)),
             new("agents-moving", () => AgentScene(updatePosition: true)),
             new("agents-simulated", () => AgentScene(updatePosition: false)),
             new("audio", AudioScene),
@@ -54,7 +56,7 @@ public static class AllocBench
                 if (only is not null && !scene.Name.Contains(only, StringComparison.Ordinal)) continue;
                 Report.Line("alloc-" + scene.Name, Measure(scene, warm, frames, types, args.Flag("phases")));
             }
-        if (!skipCity) City(warm, (int)args.Number("city-frames", 600), types);
+        if (!skipCity) City(warm, (int)args.Number("city-frames", 600), types, args.Flag("trace"));
         return 0;
     }
 
@@ -316,6 +318,32 @@ public static class AllocBench
             rb.gameObject.AddComponent<Dropper>().offset = i;
         }
         return null;
+    }
+
+    /// <summary>Objects switched off and on again, as traffic lights do with their stop zones and pools with their cars.</summary>
+    static Action? ToggleScene(bool body)
+    {
+        Ground();
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 10; i++)
+        {
+            if (body) objects.Add(Box("Pooled", new Vector3(i * 3f, 0.5f, 0f)).gameObject);
+            else
+            {
+                var zone = new GameObject("Zone");
+                zone.transform.position = new Vector3(i * 3f, 1f, 0f);
+                var box = zone.AddComponent<BoxCollider>();
+                box.isTrigger = i % 2 == 0;
+                objects.Add(zone);
+            }
+        }
+        int frame = 0;
+        return () =>
+        {
+            frame++;
+            var go = objects[frame % objects.Count];
+            go.SetActive(!go.activeSelf);
+        };
     }
 
     /// <summary>Runs every kind of query each frame into buffers made once.</summary>
@@ -672,7 +700,7 @@ public static class AllocBench
 
     // ---- the whole city ---------------------------------------------------------------------------
 
-    static void City(int warm, int frames, AllocationTypes? types)
+    static void City(int warm, int frames, AllocationTypes? types, bool trace)
     {
         using var ctx = NewContext();
         SceneManager.SetBuildList([CityScene.Definition(CityGenerator.DefaultSeed, _ => Array.Empty<float>())]);
@@ -682,7 +710,14 @@ public static class AllocBench
         for (int i = 0; i < warm; i++) loop.Frame(Frame);
         types?.Start();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) loop.Frame(Frame);
+        for (int i = 0; i < frames; i++)
+        {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            loop.Frame(Frame);
+            // --trace lists the frames that allocated.
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            if (trace && bytes != 0) Console.WriteLine($"    city frame {i}: {bytes} B");
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         types?.Print();
         Report.Line("alloc-city", (double)allocated / frames);
@@ -690,7 +725,7 @@ public static class AllocBench
         var phased = new PhasedFrame(ctx);
         for (int i = 0; i < frames; i++) phased.Run(Frame);
         phased.Print("alloc-city", frames);
-        Report.Line("alloc-city-objects", Platform.Object.FindObjectsOfType<GameObject>().Length);
+        Report.Line("alloc-city-traffic-lights", Platform.Object.FindObjectsOfType<TrafficLight>().Length);
         Report.Line("alloc-city-bodies", ctx.Physics.Bodies.Count);
         Report.Line("alloc-city-agents", Platform.Object.FindObjectsOfType<NavMeshAgent>().Length);
         if (ctx.ExceptionCount > 0) Console.Error.WriteLine($"city: {ctx.ExceptionCount} exceptions");
