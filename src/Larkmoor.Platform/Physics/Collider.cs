@@ -20,6 +20,8 @@ public abstract class Collider : Behaviour
     internal Rigidbody? m_Owner;
     /// <summary>The collider's own static body while it has no rigid body.</summary>
     internal JRigidBody? m_StaticBody;
+    /// <summary>Its static body while it is out of the world, kept without shapes for when it comes back.</summary>
+    internal JRigidBody? m_SpareStaticBody;
     /// <summary>Its shapes are in the simulation (false while disabled, or while waiting for its rigid body to start).</summary>
     internal bool m_InWorld;
     internal int m_Layer;
@@ -84,5 +86,11 @@ public abstract class Collider : Behaviour
     {
         Physics.World.RemoveCollider(this);
         base.EngineDisable();
+    }
+
+    internal override void EngineDestroy()
+    {
+        Physics.World.ReleaseSpare(ref m_SpareStaticBody);
+        base.EngineDestroy();
     }
 }

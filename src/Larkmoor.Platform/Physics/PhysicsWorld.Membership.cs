@@ -4,6 +4,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
 namespace Larkmoor.Platform;
@@ -34,12 +35,18 @@ internal sealed partial class PhysicsWorld
     internal void AddBody(Rigidbody rb)
     {
         if (rb.m_Body is not null) return;
-        var world = World;
         var t = rb.transform;
         Vector3 pivot = t.position;
         Quaternion rotation = t.rotation;
-        var body = world.CreateRigidBody();
-        body.Tag = rb;
+        var body = TakeSpare(ref rb.m_SpareBody);
+        if (body is null)
+        {
+            body = World.CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += Contacts.OnBegin;
+            body.EndCollide += Contacts.OnEnd;
+        }
+        else body.SetActivationState(true);
         body.Damping = (0f, 0f);
         body.DeactivationTime = s_NeverSleep;
         body.Friction = DefaultFriction;
@@ -47,8 +54,6 @@ internal sealed partial class PhysicsWorld
         body.AffectedByGravity = rb.useGravity;
         body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         body.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
-        body.BeginCollide += Contacts.OnBegin;
-        body.EndCollide += Contacts.OnEnd;
         body.Orientation = rotation;
         rb.m_Body = body;
 
@@ -84,9 +89,15 @@ internal sealed partial class PhysicsWorld
         var colliders = m_ColliderScratch;
         colliders.Clear();
         colliders.AddRange(rb.m_Colliders);
-        foreach (var c in colliders) Forget(c);
+        foreach (var c in colliders)
+        {
+            Forget(c);
+            foreach (var shape in c.m_Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
         rb.m_Colliders.Clear();
-        World.Remove(body);
+        // Kept, static and without shapes, for when the body comes back (a pooled car, an object switched on again).
+        body.MotionType = MotionType.Static;
+        rb.m_SpareBody = body;
         rb.m_Body = null;
         rb.ClearPendingForces();
         rb.m_PoseDirty = false;
@@ -130,7 +141,7 @@ internal sealed partial class PhysicsWorld
         var t = c.transform;
         EnsureShapes(c, ShapePlacement.ForStatic(t));
         // Pose, then motion type, then shapes: so the body sleeps at once and the static pair filter sees it as static.
-        var body = World.CreateRigidBody();
+        var body = TakeSpare(ref c.m_SpareStaticBody) ?? World.CreateRigidBody();
         body.Tag = c;
         body.Position = t.position;
         body.Orientation = t.rotation;
@@ -175,9 +186,40 @@ internal sealed partial class PhysicsWorld
         }
         else if (staticBody is not null)
         {
-            World.Remove(staticBody);
             c.m_StaticBody = null;
+            // A collider of a few shapes keeps its body for when it comes back (a traffic light's stop zone, a prop
+            // switched on again). Shapes leave a body one by one at a cost that grows with their number, so a mesh of
+            // many triangles gives its body up at once instead.
+            if (c.m_Shapes.Count > kMaxSparedShapes)
+            {
+                World.Remove(staticBody);
+                return;
+            }
+            foreach (var shape in c.m_Shapes) staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            c.m_SpareStaticBody = staticBody;
         }
+    }
+
+    // ---- bodies kept for coming back ----------------------------------------------------------
+
+    // The engine cannot take back a body once removed, and making one allocates its contact and shape sets; so bodies
+    // and colliders switched off keep theirs (out of the simulation: static, without shapes) until they are destroyed.
+    const int kMaxSparedShapes = 8;
+
+    /// <summary>The kept body, if it still belongs to this world; the slot is emptied.</summary>
+    JRigidBody? TakeSpare(ref JRigidBody? slot)
+    {
+        var body = slot;
+        slot = null;
+        return body is not null && ReferenceEquals(body.World, m_World) ? body : null;
+    }
+
+    /// <summary>A body or collider being destroyed has the body it kept taken out of the engine world for good.</summary>
+    internal void ReleaseSpare(ref JRigidBody? slot)
+    {
+        var body = slot;
+        slot = null;
+        if (body is not null && m_World is not null && ReferenceEquals(body.World, m_World)) m_World.Remove(body);
     }
 
     /// <summary>The collider's contacts and trigger overlaps are gone without end events from the engine.</summary>

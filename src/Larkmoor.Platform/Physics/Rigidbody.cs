@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
 
     // ---- engine state (never copied) --------------------------------------------------------
     internal JRigidBody? m_Body;
+    /// <summary>The simulated body while the component is switched off, kept (static, without shapes) for when it comes back.</summary>
+    internal JRigidBody? m_SpareBody;
     internal readonly List<Collider> m_Colliders = new(2);
     internal int m_ListIndex = -1;
     /// <summary>Centre of mass relative to the pivot (the transform's origin), in the body's axes.</summary>
@@ -459,5 +461,11 @@ public sealed class Rigidbody : Component
     {
         Physics.World.RemoveBody(this);
         base.EngineDisable();
+    }
+
+    internal override void EngineDestroy()
+    {
+        Physics.World.ReleaseSpare(ref m_SpareBody);
+        base.EngineDestroy();
     }
 }

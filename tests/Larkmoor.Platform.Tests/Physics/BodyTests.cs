@@ -161,6 +161,41 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_pooled_body_and_zone_switched_off_and_on_again_carry_on_each_time_and_leave_nothing_behind_once_destroyed()
+    {
+        using var engine = new TestEngine();
+        PhysicsScene.Ground();
+        var zone = PhysicsScene.StaticBox("Zone", new Vector3(5f, 0.5f, 0f), Vector3.One, trigger: true);
+        engine.Steps(1);
+        int bodiesBefore = engine.Context.Physics.World.RigidBodies.Count;
+        var car = PhysicsScene.Body("Car", new Vector3(0f, 2f, 0f), Vector3.One);
+        var log = car.gameObject.AddComponent<ContactLog>();
+        for (int round = 1; round <= 3; round++)
+        {
+            car.velocity = new Vector3(0f, 3f, 0f);
+            car.gameObject.SetActive(false);
+            zone.gameObject.SetActive(false);
+            Assert.False(Physics.Raycast(new Vector3(5f, 5f, 0f), Vector3.down, 4.5f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+            engine.Steps(5);
+            car.transform.position = new Vector3(0f, 2f, 0f);
+            car.gameObject.SetActive(true);
+            zone.gameObject.SetActive(true);
+            Assert.Equal(new Vector3(0f, 3f, 0f), car.velocity);
+            engine.Steps(100);
+            Assert.InRange(car.position.Y, 0.48f, 0.51f);
+            Assert.Equal(round, log.Collisions.Count);
+            Assert.True(Physics.Raycast(new Vector3(5f, 5f, 0f), Vector3.down, out var hit, 4.5f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.Same(zone, hit.collider);
+        }
+        car.gameObject.SetActive(false);
+        zone.gameObject.SetActive(false);
+        Object.Destroy(car.gameObject);
+        Object.Destroy(zone.gameObject);
+        engine.Steps(1);
+        Assert.Equal(bodiesBefore - 1, engine.Context.Physics.World.RigidBodies.Count);
+    }
+
+    [Fact]
     public void A_copy_keeps_the_configuration_of_its_body_and_colliders()
     {
         using var engine = new TestEngine();
