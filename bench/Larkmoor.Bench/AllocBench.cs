@@ -700,6 +700,39 @@ public static class AllocBench
 
     // ---- the whole city ---------------------------------------------------------------------------
 
+    /// <summary>Rays, sphere casts and box overlaps from street level in random directions across the built city.</summary>
+    static void CityQueries(EngineContext ctx)
+    {
+        var random = new System.Random(5);
+        var hits = new RaycastHit[32];
+        var overlaps = new Collider[32];
+        long total = 0, first = 0;
+        int found = 0;
+        const int kQueries = 3000;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            // The first pass warms the queries up (the engine's search stacks grow to the deepest tree walk).
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < kQueries; i++)
+            {
+                var origin = new Vector3((float)(random.NextDouble() * 800 - 400), 1f + (float)random.NextDouble() * 3f, (float)(random.NextDouble() * 800 - 400));
+                float angle = (float)(random.NextDouble() * Math.PI * 2);
+                var direction = new Vector3(MathF.Cos(angle), -0.2f, MathF.Sin(angle));
+                var triggers = (QueryTriggerInteraction)(i % 3);
+                if (Physics.Raycast(origin, direction, out var hit, 100f, Physics.AllLayers, triggers)) found += hit.collider != null ? 1 : 0;
+                found += Physics.RaycastNonAlloc(origin, direction, hits, 60f, Physics.DefaultRaycastLayers, triggers);
+                if (Physics.SphereCast(origin, 0.4f, direction, out var sphereHit, 40f, Physics.AllLayers, triggers)) found += sphereHit.collider != null ? 1 : 0;
+                found += Physics.OverlapBoxNonAlloc(origin, new Vector3(2f, 1f, 3f), overlaps, Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle));
+                if (NavMesh.SamplePosition(origin, out var navHit, 5f)) found += navHit.hit ? 1 : 0;
+            }
+            total = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (pass == 0) first = total;
+        }
+        Report.Line("alloc-city-query-bytes-per-round-cold", (double)first / kQueries);
+        Report.Line("alloc-city-query-bytes-per-round", (double)total / kQueries);
+        Report.Line("alloc-city-query-hits", found);
+    }
+
     static void City(int warm, int frames, AllocationTypes? types, bool trace)
     {
         using var ctx = NewContext();
@@ -725,6 +758,7 @@ public static class AllocBench
         var phased = new PhasedFrame(ctx);
         for (int i = 0; i < frames; i++) phased.Run(Frame);
         phased.Print("alloc-city", frames);
+        CityQueries(ctx);
         Report.Line("alloc-city-traffic-lights", Platform.Object.FindObjectsOfType<TrafficLight>().Length);
         Report.Line("alloc-city-bodies", ctx.Physics.Bodies.Count);
         Report.Line("alloc-city-agents", Platform.Object.FindObjectsOfType<NavMeshAgent>().Length);
