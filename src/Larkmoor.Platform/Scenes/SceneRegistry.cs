@@ -224,63 +224,74 @@ internal sealed class SceneRegistry
 
     // ---- finding -----------------------------------------------------------------------------
 
-    IEnumerable<Scene> SearchOrder()
+    // The scenes searched, in order: the activated loaded scenes, then the one that survives loads. Walked by index so
+    // that a search (game code may look objects up every frame) makes no enumerator.
+    int SearchCount => m_Loaded.Count + 1;
+
+    Scene? SearchScene(int index)
     {
-        foreach (var s in m_Loaded) if (s.m_Activated) yield return s;
-        yield return m_DontDestroy;
+        if (index == m_Loaded.Count) return m_DontDestroy;
+        var scene = m_Loaded[index];
+        return scene.m_Activated ? scene : null;
     }
 
     public T? FindFirst<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in SearchOrder())
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var scene = SearchScene(s);
+            if (scene is null) continue;
             foreach (var root in scene.m_Roots)
             {
                 var found = root.GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
     public void FindAll<T>(List<T> into, bool includeInactive) where T : class
     {
         var scratch = new List<T>();
-        foreach (var scene in SearchOrder())
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var scene = SearchScene(s);
+            if (scene is null) continue;
             foreach (var root in scene.m_Roots)
             {
                 root.GetComponentsInChildren(includeInactive, scratch);
                 into.AddRange(scratch);
             }
+        }
     }
 
-    public GameObject? FindByName(string name)
+    public GameObject? FindByName(string name) => FindActive(name, byTag: false);
+
+    public GameObject? FindByTag(string tag) => FindActive(tag, byTag: true);
+
+    GameObject? FindActive(string value, bool byTag)
     {
-        foreach (var scene in SearchOrder())
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var scene = SearchScene(s);
+            if (scene is null) continue;
             foreach (var root in scene.m_Roots)
             {
-                var found = FindActive(root, go => go.name == name);
+                var found = FindActive(root, value, byTag);
                 if (found is not null) return found;
             }
+        }
         return null;
     }
 
-    public GameObject? FindByTag(string tag)
-    {
-        foreach (var scene in SearchOrder())
-            foreach (var root in scene.m_Roots)
-            {
-                var found = FindActive(root, go => go.tag == tag);
-                if (found is not null) return found;
-            }
-        return null;
-    }
-
-    static GameObject? FindActive(GameObject go, System.Predicate<GameObject> match)
+    // The name or tag is compared directly rather than through a predicate, which would capture it in a new closure per search.
+    static GameObject? FindActive(GameObject go, string value, bool byTag)
     {
         if (!go.activeInHierarchy) return null;
-        if (match(go)) return go;
+        if ((byTag ? go.tag : go.name) == value) return go;
         foreach (var child in go.transform.m_Children)
         {
-            var f = FindActive(child.gameObject, match);
+            var f = FindActive(child.gameObject, value, byTag);
             if (f is not null) return f;
         }
         return null;
@@ -288,8 +299,12 @@ internal sealed class SceneRegistry
 
     public void CollectLiveBehaviours(List<Behaviour> into)
     {
-        foreach (var scene in SearchOrder())
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var scene = SearchScene(s);
+            if (scene is null) continue;
             foreach (var root in scene.m_Roots) Collect(root, into);
+        }
 
         static void Collect(GameObject go, List<Behaviour> into)
         {
