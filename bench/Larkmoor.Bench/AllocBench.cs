@@ -49,6 +49,15 @@ public static class AllocBench
             new("coroutines", CoroutineScene),
             new("invoke", InvokeScene),
             new("send-message", SendMessageScene),
+            new("ui-pointer-keys-touch", UiInteractionScene, DrawFrames: true),
+            new("mixer-pulled-by-device", DeviceAudioScene),
+            new("prefs-read-and-rewritten", PrefsScene),
+            new("body-moves-and-pushes", BodyExtrasScene),
+            new("paths-and-warps", PathScene),
+            new("animation-events", AnimationEventScene),
+            new("particles-over-lifetime", ParticleExtrasScene, DrawFrames: true),
+            new("finds-by-name-tag-type", FindScene),
+            new("toggled-mixed-objects", MixedToggleScene, DrawFrames: true),
         };
         if (!cityOnly)
             foreach (var scene in scenes)
@@ -56,7 +65,11 @@ public static class AllocBench
                 if (only is not null && !scene.Name.Contains(only, StringComparison.Ordinal)) continue;
                 Report.Line("alloc-" + scene.Name, Measure(scene, warm, frames, types, args.Flag("phases")));
             }
-        if (!skipCity) City(warm, (int)args.Number("city-frames", 600), types, args.Flag("trace"));
+        if (!skipCity)
+        {
+            City(warm, (int)args.Number("city-frames", 600), types, args.Flag("trace"));
+            Game(warm, (int)args.Number("city-frames", 600), types, args.Flag("trace"));
+        }
         return 0;
     }
 
@@ -69,10 +82,14 @@ public static class AllocBench
         return null;
     }
 
+    /// <summary>The input of the scene being measured (its scenes press keys, move the mouse and touch).</summary>
+    static ScriptedInput s_Input = new();
+
     static EngineContext NewContext()
     {
         var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        return EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        s_Input = new ScriptedInput();
+        return EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false, Input = s_Input });
     }
 
     /// <summary>Bytes per frame over <paramref name="frames"/> frames after <paramref name="warm"/> frames.</summary>
@@ -698,7 +715,357 @@ public static class AllocBench
         };
     }
 
+    // ---- more of the engine ------------------------------------------------------------------------
+
+    sealed class Clicks : Behaviour
+    {
+        public int count;
+        public void Count() => count++;
+    }
+
+    /// <summary>Buttons under a moving mouse that clicks now and then, arrow keys and submit moving the selection, a joystick dragged by a touch.</summary>
+    static Action? UiInteractionScene()
+    {
+        var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var counter = new GameObject("Counter").AddComponent<Clicks>();
+        Button? first = null;
+        for (int i = 0; i < 6; i++)
+        {
+            var go = GameObject.CreateUI("Button", canvas.transform);
+            var rt = (RectTransform)go.transform;
+            rt.anchorMin = rt.anchorMax = rt.pivot = Vector2.Zero;
+            rt.anchoredPosition = new Vector2(100f, 60f + i * 80f);
+            rt.sizeDelta = new Vector2(200f, 60f);
+            go.AddComponent<Image>();
+            var button = go.AddComponent<Button>();
+            button.onClick.AddListener(counter.Count);
+            button.onClick.AddPersistentListener(counter, nameof(Clicks.Count));
+            first ??= button;
+        }
+        events.firstSelectedGameObject = first!.gameObject;
+        var pad = GameObject.CreateUI("Pad", canvas.transform);
+        var padRect = (RectTransform)pad.transform;
+        padRect.anchorMin = padRect.anchorMax = padRect.pivot = Vector2.Zero;
+        padRect.anchoredPosition = new Vector2(800f, 100f);
+        padRect.sizeDelta = new Vector2(300f, 300f);
+        pad.AddComponent<Image>();
+        var knob = GameObject.CreateUI("Knob", pad.transform);
+        var stick = pad.AddComponent<VirtualJoystick>();
+        stick.knob = (RectTransform)knob.transform;
+        stick.movementRange = 100f;
+        var input = s_Input;
+        var touch = new Vector2[1];
+        int frame = 0;
+        return () =>
+        {
+            frame++;
+            input.MousePosition = new Vector2(200f, 90f + (frame % 480));
+            if (frame % 30 == 0) input.ClickMouse(0);
+            if (frame % 20 == 0) input.Tap(frame % 40 == 0 ? KeyCode.UpArrow : KeyCode.DownArrow);
+            if (frame % 50 == 0) input.Tap(KeyCode.Return);
+            if (frame % 120 < 90)
+            {
+                touch[0] = new Vector2(950f + 80f * MathF.Sin(frame * 0.1f), 250f);
+                input.SetTouches(touch);
+            }
+            else input.SetTouches();
+        };
+    }
+
+    /// <summary>The audio scene with a device attached that pulls the mix; pulled here after each frame, as the device thread would.</summary>
+    static Action? DeviceAudioScene()
+    {
+        AudioScene();
+        AudioSettings.AttachOutput(new PullingDevice());
+        var buffer = new float[AudioMixer.SampleRate / 60 * 2];
+        return () => AudioSettings.mixer.Read(buffer);
+    }
+
+    sealed class PullingDevice : IAudioOutput
+    {
+        public bool IsPulling => true;
+        public void Dispose() { }
+    }
+
+    /// <summary>Reads settings every frame and writes back the values they already have.</summary>
+    static Action? PrefsScene()
+    {
+        PlayerPrefs.SetInt("Best", 1200);
+        PlayerPrefs.SetFloat("Volume", 0.8f);
+        PlayerPrefs.SetString("Name", "ACE");
+        int total = 0;
+        return () =>
+        {
+            total += PlayerPrefs.GetInt("Best") + PlayerPrefs.GetString("Name").Length + (PlayerPrefs.HasKey("Missing") ? 1 : 0);
+            PlayerPrefs.SetFloat("Volume", PlayerPrefs.GetFloat("Volume", 1f));
+            PlayerPrefs.SetInt("Best", 1200);
+        };
+    }
+
+    /// <summary>Kinematic bodies moved to targets, dynamic ones pushed at points and by explosions, read back in many ways.</summary>
+    sealed class Mover : Behaviour
+    {
+        Rigidbody m_Body = null!;
+        int m_Step;
+        public Vector3 sum;
+
+        protected override void Start() => m_Body = GetComponent<Rigidbody>()!;
+
+        protected override void FixedUpdate()
+        {
+            m_Step++;
+            if (m_Body.isKinematic)
+            {
+                m_Body.MovePosition(new Vector3(MathF.Sin(m_Step * 0.02f) * 4f, 0.5f, 0f));
+                m_Body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, m_Step * 0.01f));
+                return;
+            }
+            m_Body.AddForceAtPosition(new Vector3(0f, 0f, 3f), m_Body.worldCenterOfMass + new Vector3(0.3f, 0f, 0f));
+            m_Body.AddRelativeForce(new Vector3(0f, 0f, 1f), ForceMode.Acceleration);
+            if (m_Step % 10 == 0) m_Body.AddExplosionForce(50f, transform.position + new Vector3(0f, -1f, 1f), 5f, 0.5f);
+            sum += m_Body.GetPointVelocity(transform.position) + m_Body.position + m_Body.rotation.eulerAngles;
+            sum += GetComponent<Collider>()!.ClosestPoint(Vector3.Zero) + GetComponent<Collider>()!.bounds.center;
+            if (m_Step % 50 == 0) m_Body.interpolation = m_Body.interpolation == RigidbodyInterpolation.None ? RigidbodyInterpolation.Interpolate : RigidbodyInterpolation.None;
+        }
+    }
+
+    static Action? BodyExtrasScene()
+    {
+        Ground();
+        for (int i = 0; i < 6; i++)
+        {
+            var rb = Box("Mover", new Vector3(i * 3f - 6f, 0.5f, i % 2 * 2f), mass: 2f);
+            rb.isKinematic = i % 3 == 0;
+            rb.collisionDetectionMode = i % 2 == 0 ? CollisionDetectionMode.Continuous : CollisionDetectionMode.Discrete;
+            rb.drag = 0.5f;
+            rb.angularDrag = 0.5f;
+            rb.gameObject.AddComponent<Mover>();
+        }
+        return null;
+    }
+
+    /// <summary>Paths planned into a reused path and read without allocation; agents warped, stopped and read.</summary>
+    static Action? PathScene()
+    {
+        const int n = 8;
+        const float spacing = 30f;
+        NavMesh.SetActiveMesh(StreetGrid(n, spacing, 8f));
+        var agents = new NavMeshAgent[6];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            var go = new GameObject("Agent");
+            go.transform.position = new Vector3(i * spacing, 0f, 0f);
+            agents[i] = go.AddComponent<NavMeshAgent>();
+            agents[i].speed = 10f;
+            agents[i].destination = new Vector3((n - 1) * spacing, 0f, (n - 1 - i) * spacing);
+        }
+        var path = new NavMeshPath();
+        var corners = new Vector3[64];
+        int frame = 0;
+        float total = 0f;
+        return () =>
+        {
+            frame++;
+            var from = new Vector3((frame % n) * spacing, 0f, 0f);
+            var to = new Vector3((n - 1) * spacing, 0f, ((frame / 3) % n) * spacing);
+            if (NavMesh.CalculatePath(from, to, NavMesh.AllAreas, path)) total += path.GetCornersNonAlloc(corners);
+            foreach (var agent in agents)
+            {
+                total += agent.remainingDistance + agent.steeringTarget.X + agent.velocity.X + agent.path.GetCornersNonAlloc(corners);
+                if (frame % 100 == 0) agent.Warp(new Vector3(0f, 0f, (frame / 100 % n) * spacing));
+                if (frame % 100 == 1) agent.destination = new Vector3((n - 1) * spacing, 0f, (frame / 7 % n) * spacing);
+                if (frame % 60 == 0) agent.isStopped = !agent.isStopped;
+            }
+        };
+    }
+
+    sealed class EventReceiver : Behaviour
+    {
+        public float total;
+        void Step(float size) => total += size;
+        void Count(int n) => total += n;
+        void Say(string word) => total += word.Length;
+        void Whole(AnimationEvent e) => total += e.time;
+        void Plain() => total++;
+    }
+
+    static Action? AnimationEventScene()
+    {
+        var clip = new AnimationClip("Walk") { wrapMode = WrapMode.Loop };
+        clip.SetCurve("", typeof(Transform), "localPosition.y", AnimationCurve.Linear(0, 0, 0.5f, 0.2f));
+        clip.AddEvent(new AnimationEvent { time = 0.1f, functionName = "Step", floatParameter = 0.5f });
+        clip.AddEvent(new AnimationEvent { time = 0.2f, functionName = "Count", intParameter = 2 });
+        clip.AddEvent(new AnimationEvent { time = 0.3f, functionName = "Say", stringParameter = "tick" });
+        clip.AddEvent(new AnimationEvent { time = 0.4f, functionName = "Whole" });
+        clip.AddEvent(new AnimationEvent { time = 0.45f, functionName = "Plain" });
+        for (int i = 0; i < 8; i++)
+        {
+            var go = new GameObject("Walker");
+            go.AddComponent<EventReceiver>();
+            var anim = go.AddComponent<Animation>();
+            anim.clip = clip;
+            anim.Play();
+        }
+        return null;
+    }
+
+    static Action? ParticleExtrasScene()
+    {
+        var fade = new Gradient();
+        fade.SetKeys([new GradientColorKey(Color.white, 0f), new GradientColorKey(Color.red, 1f)], [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
+        for (int i = 0; i < 4; i++)
+        {
+            var go = new GameObject("Sparks");
+            var ps = go.AddComponent<ParticleSystem>();
+            ps.rateOverTime = 80f;
+            ps.startLifetime = new ParticleSystem.MinMax(0.5f, 1.2f);
+            ps.shapeType = (ParticleSystem.ShapeType)(i % 3);
+            ps.simulationSpace = i % 2 == 0 ? ParticleSystem.SimulationSpace.World : ParticleSystem.SimulationSpace.Local;
+            ps.colorOverLifetimeEnabled = true;
+            ps.colorOverLifetime = fade;
+            ps.sizeOverLifetimeEnabled = true;
+            ps.sizeOverLifetime = AnimationCurve.EaseInOut(0f, 1f, 1f, 0f);
+            ps.drag = 0.3f;
+            var shuttle = go.AddComponent<Shuttle>();
+            shuttle.from = new Vector3(i * 2f, 0f, 0f);
+            shuttle.to = new Vector3(i * 2f, 3f, 5f);
+        }
+        int frame = 0;
+        return () =>
+        {
+            if (++frame % 45 == 0) foreach (var ps in ParticleSystem.activeSystems) ps.Emit(15);
+        };
+    }
+
+    /// <summary>Looks objects up by name, tag and type every frame (a habit of game code).</summary>
+    static Action? FindScene()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            var go = new GameObject("Thing " + i);
+            if (i == 20) go.tag = "Player";
+            if (i == 25) go.AddComponent<Receiver>();
+            new GameObject("Child").transform.SetParent(go.transform, false);
+        }
+        int found = 0;
+        return () =>
+        {
+            if (GameObject.Find("Thing 29") != null) found++;
+            if (GameObject.FindWithTag("Player") != null) found++;
+            if (Platform.Object.FindObjectOfType<Receiver>() != null) found++;
+            if (GameObject.Find("Thing 29")!.transform.Find("Child") != null) found++;
+        };
+    }
+
+    /// <summary>Objects carrying renderers, lights, sounds, effects, agents, canvases and behaviours switched off and on in turn.</summary>
+    static Action? MixedToggleScene()
+    {
+        NavMesh.SetActiveMesh(StreetGrid(3, 30f, 8f));
+        var builder = new MeshBuilder();
+        builder.AddBox(Vector3.Zero, Vector3.One);
+        var mesh = builder.ToMesh("Box");
+        var material = new Material("Paint", Color.red);
+        var beep = Tone("beep", 440f, 0.5f);
+        var objects = new List<GameObject>();
+        for (int i = 0; i < 8; i++)
+        {
+            var go = new GameObject("Mixed");
+            go.transform.position = new Vector3(i * 3f, 0f, 0f);
+            go.AddComponent<MeshFilter>().sharedMesh = mesh;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            go.AddComponent<Light>();
+            var source = go.AddComponent<AudioSource>();
+            source.clip = beep;
+            source.loop = true;
+            source.playOnAwake = true;
+            go.AddComponent<ParticleSystem>().rateOverTime = 20f;
+            go.AddComponent<NavMeshAgent>();
+            go.AddComponent<Idle>();
+            go.AddComponent<Waiter>();
+            var ui = GameObject.CreateUI("Hud");
+            ui.transform.SetParent(go.transform, false);
+            ui.AddComponent<Canvas>();
+            GameObject.CreateUI("Label", ui.transform).AddComponent<Text>().text = "HUD";
+            objects.Add(go);
+        }
+        int frame = 0;
+        return () =>
+        {
+            frame++;
+            var go = objects[frame % objects.Count];
+            go.SetActive(!go.activeSelf);
+        };
+    }
+
     // ---- the whole city ---------------------------------------------------------------------------
+
+    /// <summary>Frames measured one by one (listed with --trace), then again phase by phase.</summary>
+    static void MeasureFrames(EngineContext ctx, string name, int frames, AllocationTypes? types, bool trace, Action<int>? beforeFrame = null)
+    {
+        var loop = ctx.Loop;
+        types?.Start();
+        // Added up frame by frame, so that the trace's own lines are not counted.
+        long allocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            beforeFrame?.Invoke(i);
+            loop.Frame(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            allocated += bytes;
+            if (trace && bytes != 0) Console.WriteLine($"    {name} frame {i}: {bytes} B");
+        }
+        types?.Print();
+        Report.Line("alloc-" + name, (double)allocated / frames);
+        var phased = new PhasedFrame(ctx);
+        for (int i = 0; i < frames; i++)
+        {
+            beforeFrame?.Invoke(frames + i);
+            phased.Run(Frame);
+        }
+        phased.Print("alloc-" + name, frames);
+        if (ctx.ExceptionCount > 0) Console.Error.WriteLine($"{name}: {ctx.ExceptionCount} exceptions");
+    }
+
+    /// <summary>The game itself: booted to the menu, a game started, and its frames while the player drives flat out, weaving.</summary>
+    static void Game(int warm, int frames, AllocationTypes? types, bool trace)
+    {
+        var input = new ScriptedInput();
+        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
+        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false, Input = input });
+        void Drive(int frame)
+        {
+            // Accelerating all the way, turning left for two seconds and right for two.
+            if (frame % 120 != 0) return;
+            input.Hold(KeyCode.UpArrow);
+            bool left = frame / 120 % 2 == 0;
+            input.Release(left ? KeyCode.RightArrow : KeyCode.LeftArrow);
+            input.Hold(left ? KeyCode.LeftArrow : KeyCode.RightArrow);
+        }
+        var loop = ctx.Loop;
+        SceneManager.SetBuildList(Larkmoor.Content.GameScenes.BuildList());
+        SceneManager.LoadScene(Larkmoor.Content.GameScenes.StartMenu);
+        for (int i = 0; i < 2000 && Larkmoor.PyxGameController.singleton == null; i++) loop.Frame(Frame);
+        loop.Frame(Frame);
+        var controller = Larkmoor.PyxGameController.singleton;
+        if (controller == null)
+        {
+            Console.Error.WriteLine("game: the game controller never came up");
+            return;
+        }
+        controller.StartGame();
+        for (int i = 0; i < warm; i++)
+        {
+            Drive(i);
+            loop.Frame(Frame);
+        }
+        var start = controller.playerObject != null ? controller.playerObject.transform.position : Vector3.Zero;
+        MeasureFrames(ctx, "game", frames, types, trace, i => Drive(warm + i));
+        if (controller.playerObject != null) Report.Line("alloc-game-metres-driven", Vector3.Distance(start, controller.playerObject.transform.position));
+        Report.Line("alloc-game-score", controller.m_Score);
+        Report.Line("alloc-game-still-playing", controller.m_IsGameStarted ? 1 : 0);
+    }
 
     /// <summary>Rays, sphere casts and box overlaps from street level in random directions across the built city.</summary>
     static void CityQueries(EngineContext ctx)
@@ -741,23 +1108,7 @@ public static class AllocBench
         var loop = ctx.Loop;
         loop.Frame(Frame);
         for (int i = 0; i < warm; i++) loop.Frame(Frame);
-        types?.Start();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long frameStart = GC.GetAllocatedBytesForCurrentThread();
-            loop.Frame(Frame);
-            // --trace lists the frames that allocated.
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart;
-            if (trace && bytes != 0) Console.WriteLine($"    city frame {i}: {bytes} B");
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        types?.Print();
-        Report.Line("alloc-city", (double)allocated / frames);
-        // The same frames again, phase by phase.
-        var phased = new PhasedFrame(ctx);
-        for (int i = 0; i < frames; i++) phased.Run(Frame);
-        phased.Print("alloc-city", frames);
+        MeasureFrames(ctx, "city", frames, types, trace);
         CityQueries(ctx);
         Report.Line("alloc-city-traffic-lights", Platform.Object.FindObjectsOfType<TrafficLight>().Length);
         Report.Line("alloc-city-bodies", ctx.Physics.Bodies.Count);
@@ -824,6 +1175,8 @@ sealed class PhasedFrame
     public PhasedFrame(EngineContext context)
     {
         m_Context = context;
+        // Without an engine world yet (a scene without physics) there are no steps to tell apart.
+        if (!context.Physics.HasWorld) return;
         var world = context.Physics.World;
         world.PreStep += _ => m_StepStart = GC.GetAllocatedBytesForCurrentThread();
         world.PostStep += _ => m_StepBytes += GC.GetAllocatedBytesForCurrentThread() - m_StepStart;
