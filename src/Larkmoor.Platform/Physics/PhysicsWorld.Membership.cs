@@ -39,6 +39,7 @@ internal sealed partial class PhysicsWorld
         Vector3 pivot = t.position;
         Quaternion rotation = t.rotation;
         var body = TakeSpare(ref rb.m_SpareBody);
+        bool kept = body is not null;
         if (body is null)
         {
             body = World.CreateRigidBody();
@@ -46,11 +47,12 @@ internal sealed partial class PhysicsWorld
             body.BeginCollide += Contacts.OnBegin;
             body.EndCollide += Contacts.OnEnd;
         }
-        else body.SetActivationState(true);
         body.Damping = (0f, 0f);
         body.DeactivationTime = s_NeverSleep;
         body.Friction = DefaultFriction;
         body.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        // A kept body went to sleep when it was parked as static.
+        if (kept) body.SetActivationState(true);
         body.AffectedByGravity = rb.useGravity;
         body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         body.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
