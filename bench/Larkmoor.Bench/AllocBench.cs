@@ -526,18 +526,27 @@ public static class AllocBench
         public Image bar = null!;
         int m_Frame;
 
+        public CanvasGroup group = null!;
+
         protected override void Update()
         {
             m_Frame++;
             label.text = texts[m_Frame % texts.Length];
             bar.fillAmount = (m_Frame % 100) / 100f;
             bar.color = new Color(1f, (m_Frame % 50) / 50f, 0f, 1f);
+            // The panel breathes and fades, so its texts are laid out again and its shapes rebuilt.
+            var rt = (RectTransform)label.transform;
+            rt.sizeDelta = new Vector2(200f + (m_Frame % 40), 48f + (m_Frame % 7));
+            group.alpha = 0.5f + 0.5f * MathF.Sin(m_Frame * 0.05f);
+            bar.cornerRadius = m_Frame % 10;
         }
     }
 
     static Action? UiScene()
     {
         var canvas = GameObject.CreateUI("Canvas").AddComponent<Canvas>();
+        canvas.gameObject.AddComponent<CanvasScaler>().uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var texts = new string[120];
         for (int i = 0; i < texts.Length; i++) texts[i] = "SCORE " + (i * 37) + "\nSPEED " + (i % 17) + " MPH";
@@ -550,7 +559,9 @@ public static class AllocBench
             var text = label.AddComponent<Text>();
             text.fontSize = 18;
             text.alignment = (TextAnchor)(i % 9);
-            label.AddComponent<Shadow>();
+            text.resizeTextForBestFit = i % 2 == 0;
+            if (i % 3 == 0) label.AddComponent<Outline>();
+            else label.AddComponent<Shadow>();
             var barGo = GameObject.CreateUI("Bar", canvas.transform);
             var brt = (RectTransform)barGo.transform;
             brt.anchoredPosition = new Vector2(400f, 40f + i * 50f);
@@ -562,6 +573,7 @@ public static class AllocBench
             ticker.texts = texts;
             ticker.label = text;
             ticker.bar = bar;
+            ticker.group = group;
         }
         return null;
     }
