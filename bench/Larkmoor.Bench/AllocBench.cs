@@ -19,7 +19,7 @@ public static class AllocBench
     /// <summary>One scene: builds its objects in the current context; the returned action (if any) runs before each frame.</summary>
     sealed record Scene(string Name, Func<Action?> Build, bool DrawFrames = false);
 
-    [BenchCommand("alloc", "bytes allocated per frame in steady state, per engine feature and for the whole city")]
+    [BenchCommand("alloc", "bytes allocated per frame in steady state: per engine feature, the city, the game")]
     public static int Run(BenchArgs args)
     {
         int warm = (int)args.Number("warm", 600);
