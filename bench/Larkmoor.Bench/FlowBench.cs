@@ -49,8 +49,8 @@ public static class FlowBench
         for (int i = 0; i < 300; i++) loop.Frame(1.0 / 60.0);
 
         var samples = new List<double>(frames);
-        long before = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();

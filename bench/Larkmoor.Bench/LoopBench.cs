@@ -30,8 +30,8 @@ public static class LoopBench
         for (int i = 0; i < 500; i++) loop.Frame(1.0 / 60.0);
 
         var samples = new List<double>(frames);
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
@@ -39,7 +39,7 @@ public static class LoopBench
             sw.Stop();
             samples.Add(sw.Elapsed.TotalMilliseconds);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore - samples.Count * 0L;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Report.Line("loop-behaviours", count);
         Report.Line("loop-frame-ms-median", Report.Median(samples));
         Report.Line("loop-frame-ms-p99", Report.Percentile(samples, 0.99));

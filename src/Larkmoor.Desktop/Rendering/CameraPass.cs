@@ -75,9 +75,9 @@ internal sealed class CameraPass
 
         Collect(camera.cullingMask, frame);
         DrawSolids();
-        foreach (var drawer in worldDrawers)
+        for (int i = 0; i < worldDrawers.Count; i++)
         {
-            drawer.Draw(m_View);
+            worldDrawers[i].Draw(m_View);
             Rlgl.DrawRenderBatchActive();
         }
         DrawTransparent();

@@ -90,8 +90,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     void SortCameras(IReadOnlyList<Camera> cameras)
     {
         m_CameraOrder.Clear();
-        foreach (var c in cameras)
+        // Indexing, not foreach: enumerating an IReadOnlyList boxes its enumerator every frame.
+        for (int k = 0; k < cameras.Count; k++)
         {
+            var c = cameras[k];
             if (!c.m_Live) continue;
             // Insertion keeps cameras of equal depth in the order they were enabled.
             int i = m_CameraOrder.Count;

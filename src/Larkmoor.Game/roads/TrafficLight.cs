@@ -8,6 +8,8 @@ using Larkmoor.Platform;
 /// </summary>
 public class TrafficLight : Behaviour
 {
+    WaitForSeconds? m_Wait;
+
     public float m_ToggleInterval = 10f;
 
     /// <summary>The junction's stop zones in cycle order.</summary>
@@ -34,7 +36,9 @@ public class TrafficLight : Behaviour
             if (removed != null) removed.SetActive(false);
             m_Current++;
             if (m_Current > m_Triggers.Length - 1) m_Current = 0;
-            yield return new WaitForSeconds(m_ToggleInterval);
+            // One wait object per interval value, not one per cycle: the lights run all game long.
+            if (m_Wait is null || m_Wait.seconds != m_ToggleInterval) m_Wait = new WaitForSeconds(m_ToggleInterval);
+            yield return m_Wait;
         }
     }
 }
