@@ -1,0 +1,272 @@
+using System.Globalization;
+using System.Numerics;
+using Larkmoor.Platform;
+
+namespace Larkmoor;
+
+// Player input, health, damage and death, knocking props over and collecting pickups. Every car takes damage
+// and dies the same way; only the player's car reads input, collects pickups, shakes the camera, writes the
+// on-screen health display and ends the game.
+public partial class PyxCar
+{
+    const float kMinimumImpulse = 2f;
+    const float kGameOverDelay = 1.2f;
+    const float kDeathTimeScale = 0.5f;
+    const float kHealthPickupShare = 0.075f;
+    const float kKnockedPropRestoreTime = 15f;
+    const float kKnockedPropMass = 0.001f;
+    const float kKnockRadius = 10f;
+    const int kKnockedPropLayer = 9;
+
+    // Screen positions of the current touches, reused frame after frame (grown only when more fingers appear).
+    Vector2[] m_TouchPositions = new Vector2[4];
+
+    // Set by the first death: a dying car stays in the scene until the end of the frame, and the hits still
+    // reported in that step neither kill it again (no second death effect) nor end the game a second time.
+    bool m_Dead;
+
+    /// <summary>Whether this car has died (it disappears at the end of the frame it died in).</summary>
+    public bool IsDead => m_Dead;
+
+    // Mirrors of the pool's accessors; cars themselves are never pooled (they are destroyed), so nothing calls these.
+    public int PoolLimit => m_PoolLimit;
+
+    public int PoolId
+    {
+        get => m_PoolId;
+        set => m_PoolId = value;
+    }
+
+    /// <summary>Reads the player's controls into <see cref="m_PlayerDirection"/> and <see cref="m_PlayerTargetSpeed"/>.</summary>
+    void ReadPlayerInput(PyxGameController controller)
+    {
+        if (controller.m_UseJoystick) ReadJoystick();
+        else ReadButtons(controller);
+    }
+
+    // The stick works as one analogue control: its angle picks the direction, its deflection the throttle, with
+    // forward throttle for any position above the horizontal or up to about 25 degrees below it.
+    void ReadJoystick()
+    {
+        float h = Input.GetAxis("Horizontal");
+        m_PlayerDirection = h;
+        float v = Input.GetAxis("Vertical");
+        float m = Mathf.Sqrt(v * v + h * h);
+        m_PlayerTargetSpeed = m * Mathf.Sign(v);
+        if (Mathf.Abs(m_PlayerDirection) <= 0.01f) m_PlayerDirection = 0f;
+        if (Mathf.Abs(m_PlayerTargetSpeed) <= 0.01f)
+        {
+            m_PlayerTargetSpeed = 0f;
+            return;
+        }
+        if (m_PlayerTargetSpeed >= 0f) return;
+        if (Mathf.Abs(v / m_PlayerDirection) < 0.467f) m_PlayerTargetSpeed = m;
+    }
+
+    // The axes (keys, gamepad), overridden by the touch buttons: forward wins over backward, left over right.
+    void ReadButtons(PyxGameController controller)
+    {
+        var touches = Input.currentTouches;
+        if (m_TouchPositions.Length < touches.Count) m_TouchPositions = new Vector2[touches.Count];
+        for (int i = 0; i < touches.Count; i++) m_TouchPositions[i] = touches[i].position;
+        var positions = new System.ReadOnlySpan<Vector2>(m_TouchPositions, 0, touches.Count);
+
+        m_PlayerTargetSpeed = Input.GetAxis("Vertical");
+        m_PlayerDirection = Input.GetAxis("Horizontal");
+        if (controller.forward != null && controller.forward.CheckTouches(positions)) m_PlayerTargetSpeed = 1f;
+        else if (controller.backward != null && controller.backward.CheckTouches(positions)) m_PlayerTargetSpeed = -1f;
+        if (controller.left != null && controller.left.CheckTouches(positions)) m_PlayerDirection = -1f;
+        else if (controller.right != null && controller.right.CheckTouches(positions)) m_PlayerDirection = 1f;
+    }
+
+    /// <summary>
+    /// Changes health (negative hurts), clamped above at <see cref="healthMax"/>, and refreshes the displays. At or
+    /// below 0 the car dies; the player's death starts the game-over routine and slow motion.
+    /// </summary>
+    public void ChangeHealth(float changeValue, bool shakeCamera)
+    {
+        if (m_Dead) return;
+        health = Mathf.Min(health + changeValue, healthMax);
+        if (healthBar != null && healthBarFill != null) healthBarFill.fillAmount = health / healthMax;
+
+        bool player = IsPlayerCar;
+        if (changeValue < 0f && player && shakeCamera) PlayCameraShake();
+
+        var controller = PyxGameController.singleton;
+        if (health <= 0f)
+        {
+            Die();
+            if (player && controller != null)
+            {
+                controller.GameOver(kGameOverDelay);
+                Time.timeScale = kDeathTimeScale;
+            }
+        }
+
+        if (player && controller != null && controller.m_HealthCanvas != null) ShowHealth(controller.m_HealthCanvas, changeValue);
+    }
+
+    static void PlayCameraShake()
+    {
+        var camera = Camera.main;
+        if (camera == null) return;
+        var rig = camera!.transform.parent;
+        if (rig == null) return;
+        var shake = rig.GetComponent<Animation>();
+        if (shake != null) shake.Play();
+    }
+
+    void ShowHealth(Transform canvas, float changeValue)
+    {
+        var full = canvas.Find("Full");
+        if (full != null)
+        {
+            var image = full.GetComponent<Image>();
+            if (image != null) image.fillAmount = health / healthMax;
+        }
+        var label = canvas.Find("Text");
+        if (label != null)
+        {
+            var text = label.GetComponent<Text>();
+            if (text != null) text.text = health.ToString(CultureInfo.InvariantCulture);
+        }
+        if (changeValue > 0f)
+        {
+            var flash = canvas.GetComponent<Animation>();
+            if (flash != null) flash.Play();
+        }
+    }
+
+    /// <summary>Shows the death effect and destroys the car (it disappears at the end of the frame).</summary>
+    public void Die()
+    {
+        m_Dead = true;
+        if (m_LifeTime < 0.1f) Debug.Log("(m_LifeTime < 0.1f)");
+        var t = transform;
+        if (deathEffect != null) SpawnEffect(deathEffect, t.position, t.rotation);
+        Destroy(gameObject);
+    }
+
+    /// <summary>Shows the hit effect, unless this hit leaves the car within one of its own damage values of death.</summary>
+    public void InstantiateHitEffect()
+    {
+        if (health - m_Damage > 0f && hitEffect != null)
+        {
+            var t = transform;
+            SpawnEffect(hitEffect, t.position, t.rotation);
+        }
+    }
+
+    /// <summary>An effect copy through the scene's pool (a plain copy when the scene has none).</summary>
+    static void SpawnEffect(GameObject template, Vector3 position, Quaternion rotation)
+    {
+        var pool = Pool.singleton;
+        if (pool != null) pool.InstantiatePool(template, position, rotation, null);
+        else Instantiate(template, position, rotation);
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (m_Dead) return;
+        float m = collision.impulse.magnitude;
+        if (m < kMinimumImpulse) return;
+        var other = collision.collider.gameObject;
+        var car = other.GetComponent<PyxCar>();
+        var obstacle = other.GetComponent<PyxObstacle>();
+        m_CollisionTimer = 1f;
+        if (car != null)
+        {
+            var controller = PyxGameController.singleton;
+            if (controller != null && controller.playerObject == car) m_PlayerCollisionTimer = 0.1f;
+            ChangeHealth(-m * car!.m_Damage, true);
+            if (m_LifeTime < 0.2f && health <= 0f) Debug.Log("instant death");
+            InstantiateHitEffect();
+        }
+        else if (obstacle != null)
+        {
+            ChangeHealth(m * obstacle!.damage * -3f, !obstacle.removeOnHit);
+            InstantiateHitEffect();
+            ShowObstacleHitEffect(obstacle);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (m_Dead) return;
+        var otherObject = other.gameObject;
+        var obstacle = otherObject.GetComponent<PyxObstacle>();
+        if (obstacle != null) TouchObstacle(obstacle!);
+        if (!IsPlayerCar) return;
+        var item = otherObject.GetComponent<PyxItem>();
+        if (item != null) Collect(item!);
+    }
+
+    void TouchObstacle(PyxObstacle obstacle)
+    {
+        ChangeHealth(-obstacle.damage, !obstacle.removeOnHit);
+        InstantiateHitEffect();
+        ShowObstacleHitEffect(obstacle);
+
+        Vector3 carPosition = transform.position;
+        if (obstacle.removeOnHit && obstacle.m_Restored && PyxSpawnAroundObject.VisibleByCamera(carPosition, 0.2f)) KnockOver(obstacle, carPosition);
+
+        Vector3 away = (carPosition - obstacle.transform.position).normalized;
+        if (m_Rb != null) m_Rb.AddForce(away * (obstacle.m_ImpactImpulse * m_ObstacleImpulse));
+    }
+
+    // A prop in view flies: it becomes a light, solid body on the knocked-prop layer until the controller puts it back.
+    static void KnockOver(PyxObstacle obstacle, Vector3 carPosition)
+    {
+        var controller = PyxGameController.singleton;
+        if (controller != null) controller.m_DestructibleObstacles.Add(obstacle);
+        obstacle.m_RestoreTime = kKnockedPropRestoreTime;
+        var prop = obstacle.gameObject;
+        var body = prop.GetComponent<Rigidbody>();
+        if (body == null) body = prop.AddComponent<Rigidbody>();
+        foreach (var collider in prop.GetComponents<Collider>()) collider.isTrigger = false;
+        body!.AddExplosionForce(obstacle.m_Force3, carPosition + Vector3.UnitY * obstacle.m_ForceHeight2, kKnockRadius);
+        body.mass = kKnockedPropMass;
+        prop.layer = kKnockedPropLayer;
+        obstacle.m_Restored = false;
+    }
+
+    static void ShowObstacleHitEffect(PyxObstacle obstacle)
+    {
+        if (obstacle.hitEffect == null) return;
+        var t = obstacle.transform;
+        SpawnEffect(obstacle.hitEffect!, t.position, t.rotation);
+    }
+
+    // A health pickup heals 7.5 % of the car's maximum health whatever its parameter says.
+    void Collect(PyxItem item)
+    {
+        var controller = PyxGameController.singleton;
+        if (!string.IsNullOrEmpty(item.touchFunction) && controller != null)
+        {
+            float argument = item.touchFunction == "ChangeHealth" ? healthMax * kHealthPickupShare : item.functionParameter;
+            controller.gameObject.SendMessage(item.touchFunction, argument);
+        }
+        var t = item.transform;
+        if (item.pickupEffect != null) SpawnEffect(item.pickupEffect.gameObject, t.position, t.rotation);
+        var pool = Pool.singleton;
+        if (pool != null) pool.DestroyPool(item.gameObject);
+        else Destroy(item.gameObject);
+    }
+
+    /// <summary>Resets the car for reuse: full health, active and enabled, not stuck, at rest. Nothing in the game calls it.</summary>
+    public void Restore()
+    {
+        m_Dead = false;
+        health = healthMax;
+        ChangeHealth(0f, false);
+        gameObject.SetActive(true);
+        enabled = true;
+        m_IsStuck = false;
+        m_DestroyTime = 0f;
+        if (m_Rb != null)
+        {
+            m_Rb.velocity = Vector3.Zero;
+            m_Rb.angularVelocity = Vector3.Zero;
+        }
+    }
+}
