@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Larkmoor.Content.Cars;
 using Larkmoor.Content.Demo;
 using Larkmoor.Content.Scenes;
 using Larkmoor.Platform;
@@ -29,5 +30,6 @@ public static class GameScenes
         SceneDefinition.Simple(RenderStressScene.Name, RenderStressScene.Build),
         SceneDefinition.Simple(Demo, DemoScene.Build),
         Larkmoor.Content.City.CityPreviewScene.Definition(),
+        TestTrack.Definition(),
     ];
 }

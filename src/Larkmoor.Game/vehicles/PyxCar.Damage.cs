@@ -165,12 +165,16 @@ public partial class PyxCar
         else Instantiate(template, position, rotation);
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => CollisionBegan(collision.impulse.magnitude, collision.collider);
+
+    protected override void OnTriggerEnter(Collider other) => TriggerEntered(other);
+
+    /// <summary>A collision of this car began with <paramref name="otherCollider"/>, with a total impulse of <paramref name="m"/> N·s.</summary>
+    public void CollisionBegan(float m, Collider otherCollider)
     {
         if (m_Dead) return;
-        float m = collision.impulse.magnitude;
         if (m < kMinimumImpulse) return;
-        var other = collision.collider.gameObject;
+        var other = otherCollider.gameObject;
         var car = other.GetComponent<PyxCar>();
         var obstacle = other.GetComponent<PyxObstacle>();
         m_CollisionTimer = 1f;
@@ -190,7 +194,8 @@ public partial class PyxCar
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>This car touched the trigger volume of <paramref name="other"/> (a prop or a pickup).</summary>
+    public void TriggerEntered(Collider other)
     {
         if (m_Dead) return;
         var otherObject = other.gameObject;

@@ -1,0 +1,150 @@
+using System.Collections.Generic;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.Cars;
+
+/// <summary>
+/// The game's car kinds, one table per role. Mass, health and damage work together: a collision hurts a car by
+/// the impulse (mass × change of speed, above 2) times the other car's damage, or 3 × impulse × a building's
+/// damage; the numbers are set so that the starter survives about four full-speed crashes into buildings,
+/// brushing traffic costs a few points and street props are almost free.
+/// </summary>
+public static class CarCatalog
+{
+    // ---- shapes ------------------------------------------------------------------------------
+
+    static readonly CarShape s_Hatchback = new()
+    {
+        Style = CarStyle.Hatchback, Length = 3.8f, Width = 1.72f, Clearance = 0.3f, BodyHeight = 0.6f, CabinHeight = 0.58f,
+        CabinFront = 0.55f, CabinBack = -1.78f, RoofInsetFront = 0.5f, RoofInsetBack = 0.12f, NoseDrop = 0.14f,
+        WheelRadius = 0.32f, FrontAxle = 1.22f, RearAxle = -1.2f,
+    };
+
+    static readonly CarShape s_Sedan = new()
+    {
+        Style = CarStyle.Sedan, Length = 4.5f, Width = 1.82f, Clearance = 0.3f, BodyHeight = 0.6f, CabinHeight = 0.55f,
+        CabinFront = 0.6f, CabinBack = -1.3f, RoofInsetFront = 0.5f, RoofInsetBack = 0.42f,
+        WheelRadius = 0.34f, FrontAxle = 1.4f, RearAxle = -1.4f,
+    };
+
+    static readonly CarShape s_Sports = new()
+    {
+        Style = CarStyle.Sports, Length = 4.4f, Width = 1.96f, Clearance = 0.24f, BodyHeight = 0.5f, CabinHeight = 0.44f,
+        CabinFront = 0.25f, CabinBack = -1.35f, RoofInsetSide = 0.2f, RoofInsetFront = 0.62f, RoofInsetBack = 0.5f, NoseDrop = 0.16f,
+        WheelRadius = 0.34f, WheelWidth = 0.3f, FrontAxle = 1.38f, RearAxle = -1.36f,
+    };
+
+    static readonly CarShape s_Muscle = s_Sedan with
+    {
+        Style = CarStyle.Sedan, Length = 4.8f, Width = 1.9f, BodyHeight = 0.62f, CabinHeight = 0.48f,
+        CabinFront = 0.2f, CabinBack = -1.45f, RoofInsetFront = 0.55f, RoofInsetBack = 0.45f, NoseDrop = 0.06f,
+        WheelRadius = 0.36f, WheelWidth = 0.3f, FrontAxle = 1.55f, RearAxle = -1.5f,
+    };
+
+    static readonly CarShape s_Compact = s_Hatchback with
+    {
+        Length = 3.3f, Width = 1.62f, CabinFront = 0.45f, CabinBack = -1.55f, CabinHeight = 0.6f,
+        WheelRadius = 0.3f, FrontAxle = 1.05f, RearAxle = -1.05f,
+    };
+
+    static readonly CarShape s_Pickup = new()
+    {
+        Style = CarStyle.Pickup, Length = 5.2f, Width = 2.0f, Clearance = 0.42f, BodyHeight = 0.7f, CabinHeight = 0.68f,
+        CabinFront = 1.0f, CabinBack = -0.5f, RoofInsetSide = 0.1f, RoofInsetFront = 0.35f, RoofInsetBack = 0.05f, NoseDrop = 0.08f,
+        WheelRadius = 0.42f, WheelWidth = 0.3f, FrontAxle = 1.7f, RearAxle = -1.6f,
+    };
+
+    static readonly CarShape s_Armoured = new()
+    {
+        Style = CarStyle.Van, Length = 5.4f, Width = 2.15f, Clearance = 0.45f, BodyHeight = 0.78f, CabinHeight = 0.95f,
+        CabinFront = 1.55f, CabinBack = -2.7f, RoofInsetSide = 0.06f, RoofInsetFront = 0.4f, RoofInsetBack = 0.02f, NoseDrop = 0.1f,
+        WheelRadius = 0.45f, WheelWidth = 0.34f, FrontAxle = 1.85f, RearAxle = -1.75f,
+    };
+
+    static readonly CarShape s_Van = new()
+    {
+        Style = CarStyle.Van, Length = 5.0f, Width = 1.98f, Clearance = 0.36f, BodyHeight = 0.7f, CabinHeight = 1.0f,
+        CabinFront = 1.5f, CabinBack = -2.5f, RoofInsetSide = 0.06f, RoofInsetFront = 0.55f, RoofInsetBack = 0.02f, NoseDrop = 0.14f,
+        WheelRadius = 0.36f, FrontAxle = 1.75f, RearAxle = -1.7f,
+    };
+
+    static readonly CarShape s_BoxTruck = new()
+    {
+        Style = CarStyle.BoxTruck, Length = 6.6f, Width = 2.2f, Clearance = 0.5f, BodyHeight = 0.75f, CabinHeight = 1.0f,
+        CabinFront = 3.0f, CabinBack = 1.5f, RoofInsetSide = 0.06f, RoofInsetFront = 0.35f, RoofInsetBack = 0.02f, NoseDrop = 0.12f,
+        WheelRadius = 0.46f, WheelWidth = 0.34f, FrontAxle = 2.45f, RearAxle = -2.0f,
+    };
+
+    static Color Hex(uint rgb) => Color.FromHex(rgb);
+
+    // ---- the player's cars, in shop order -----------------------------------------------------
+
+    /// <summary>
+    /// | car | top speed | turning | health | damage | mass | feel |
+    /// |---|---|---|---|---|---|---|
+    /// | Runabout | 32 | 2.6 | 100 | 1.0 | 1.0 | the starter: forgiving, about four full-speed wall crashes |
+    /// | Dart | 40 | 3.6 | 110 | 0.8 | 0.8 | nimble: the tightest turns, light and easily pushed |
+    /// | Stallion | 48 | 2.3 | 190 | 2.0 | 1.5 | muscle: fast on the straights, hits hard |
+    /// | Hauler | 40 | 2.0 | 240 | 2.4 | 2.0 | pickup: tough, shoves traffic aside |
+    /// | Bulwark | 33 | 1.7 | 300 | 3.0 | 2.5 | the heavy one: slow and wide, a battering ram |
+    /// | Viper | 56 | 2.4 | 170 | 1.4 | 1.1 | fast: quick to top speed, fragile at it |
+    /// | Phantom | 60 | 2.8 | 210 | 1.8 | 1.2 | the best: fastest and sharp, well built |
+    /// </summary>
+    public static IReadOnlyList<CarTuning> PlayerCars { get; } =
+    [
+        new() { Name = "Runabout", CarType = "Hatchback", Role = CarRole.Player, Shape = s_Hatchback, Paint = new() { Body = Hex(0x2F7FD8) },
+            TopSpeed = 32f, RotateSpeed = 1.8f, Acceleration = 0.2f, HealthMax = 100f, Damage = 1.2f, Mass = 1.0f },
+        new() { Name = "Dart", CarType = "Compact", Role = CarRole.Player, Shape = s_Compact, Paint = new() { Body = Hex(0x4CC76A), Accent = Hex(0xF4F4F4), Stripes = true },
+            TopSpeed = 40f, RotateSpeed = 2.0f, Acceleration = 0.24f, HealthMax = 130f, Damage = 0.9f, Mass = 0.8f },
+        new() { Name = "Stallion", CarType = "Muscle", Role = CarRole.Player, Shape = s_Muscle, Paint = new() { Body = Hex(0xE8A11C), Accent = Hex(0x161616), Stripes = true },
+            TopSpeed = 48f, RotateSpeed = 1.8f, Acceleration = 0.26f, HealthMax = 210f, Damage = 2.0f, Mass = 1.5f },
+        new() { Name = "Hauler", CarType = "Pickup", Role = CarRole.Player, Shape = s_Pickup, Paint = new() { Body = Hex(0x8E2A2A) },
+            TopSpeed = 40f, RotateSpeed = 2.0f, Acceleration = 0.22f, HealthMax = 250f, Damage = 2.4f, Mass = 2.0f, MoveHeight = 0.06f },
+        new() { Name = "Bulwark", CarType = "Armoured", Role = CarRole.Player, Shape = s_Armoured, Paint = new() { Body = Hex(0x4B5A3C), Trim = Hex(0x262A22) },
+            TopSpeed = 33f, RotateSpeed = 1.8f, Acceleration = 0.18f, HealthMax = 300f, Damage = 3.0f, Mass = 2.5f, MoveHeight = 0.06f },
+        new() { Name = "Viper", CarType = "Sports", Role = CarRole.Player, Shape = s_Sports, Paint = new() { Body = Hex(0xD41E2A), Accent = Hex(0x141414) },
+            TopSpeed = 56f, RotateSpeed = 1.8f, Acceleration = 0.32f, HealthMax = 180f, Damage = 1.5f, Mass = 1.1f },
+        new() { Name = "Phantom", CarType = "Supercar", Role = CarRole.Player, Shape = s_Sports with { Length = 4.6f, Width = 2.0f, CabinHeight = 0.4f }, Paint = new() { Body = Hex(0x1B1B22), Accent = Hex(0x9C6BFF), Stripes = true },
+            TopSpeed = 60f, RotateSpeed = 2.2f, Acceleration = 0.34f, HealthMax = 230f, Damage = 1.8f, Mass = 1.2f },
+    ];
+
+    // ---- traffic ------------------------------------------------------------------------------
+
+    /// <summary>
+    /// | kind | weight | cruise | health | damage | mass |
+    /// |---|---|---|---|---|---|
+    /// | Sedan | 0.34 | 12 | 40 | 0.8 | 1.2 |
+    /// | Taxi | 0.2 | 13 | 40 | 0.8 | 1.2 |
+    /// | Hatchback | 0.2 | 12 | 30 | 0.6 | 1.0 |
+    /// | Van | 0.16 | 11 | 60 | 1.0 | 1.6 |
+    /// | Box truck | 0.1 | 10 | 90 | 1.2 | 2.4 |
+    /// </summary>
+    public static IReadOnlyList<CarTuning> TrafficCars { get; } =
+    [
+        new() { Name = "Traffic Sedan", CarType = "Sedan", Role = CarRole.Traffic, Shape = s_Sedan, Paint = new() { Body = Hex(0x9DA3AA) },
+            RotateSpeed = 3f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 12f, SpawnWeight = 0.34f, Type = 1 },
+        new() { Name = "Traffic Taxi", CarType = "Taxi", Role = CarRole.Traffic, Shape = s_Sedan with { RoofSign = true }, Paint = new() { Body = Hex(0xF2C12E) },
+            RotateSpeed = 3f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 13f, SpawnWeight = 0.2f, Type = 2 },
+        new() { Name = "Traffic Hatchback", CarType = "Hatchback", Role = CarRole.Traffic, Shape = s_Hatchback, Paint = new() { Body = Hex(0x5B8C6E) },
+            RotateSpeed = 2.5f, HealthMax = 20f, Damage = 0.5f, Mass = 1.0f, AiForwardSpeed = 12f, SpawnWeight = 0.2f, Type = 3 },
+        new() { Name = "Traffic Van", CarType = "Van", Role = CarRole.Traffic, Shape = s_Van, Paint = new() { Body = Hex(0xE9E6DF), Accent = Hex(0x2E6DB4) },
+            RotateSpeed = 3f, HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, AiForwardSpeed = 11f, SpawnWeight = 0.16f, MinimalDistance = 14f, Type = 4, MoveHeight = 0.06f },
+        new() { Name = "Traffic Box Truck", CarType = "BoxTruck", Role = CarRole.Traffic, Shape = s_BoxTruck, Paint = new() { Body = Hex(0x3D6FB0), Accent = Hex(0xE4E1DA) },
+            RotateSpeed = 3f, HealthMax = 60f, Damage = 1.0f, Mass = 2.4f, AiForwardSpeed = 10f, SpawnWeight = 0.1f, MinimalDistance = 18f, Type = 5, MoveHeight = 0.06f },
+    ];
+
+    // ---- parked cars --------------------------------------------------------------------------
+
+    /// <summary>Parked cars: the traffic models in quieter paint, standing (health 40, damage 0.8, mass 1.2 to 1.6).</summary>
+    public static IReadOnlyList<CarTuning> ParkedCars { get; } =
+    [
+        new() { Name = "Parked Sedan", CarType = "Sedan", Role = CarRole.Parked, Shape = s_Sedan, Paint = new() { Body = Hex(0x6E2F3A) },
+            HealthMax = 25f, Damage = 0.6f, Mass = 1.2f },
+        new() { Name = "Parked Hatchback", CarType = "Hatchback", Role = CarRole.Parked, Shape = s_Hatchback, Paint = new() { Body = Hex(0xC9C4B8) },
+            HealthMax = 20f, Damage = 0.5f, Mass = 1.0f },
+        new() { Name = "Parked Estate", CarType = "Sedan", Role = CarRole.Parked, Shape = s_Sedan with { Style = CarStyle.Hatchback, CabinBack = -2.1f, RoofInsetBack = 0.1f }, Paint = new() { Body = Hex(0x2C4A66) },
+            HealthMax = 25f, Damage = 0.6f, Mass = 1.3f },
+        new() { Name = "Parked Van", CarType = "Van", Role = CarRole.Parked, Shape = s_Van, Paint = new() { Body = Hex(0x7A7F83) },
+            HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, MoveHeight = 0.06f },
+    ];
+}

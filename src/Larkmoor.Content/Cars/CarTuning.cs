@@ -1,0 +1,122 @@
+using System.Collections.Generic;
+using System.Globalization;
+
+namespace Larkmoor.Content.Cars;
+
+/// <summary>Who drives a car template.</summary>
+public enum CarRole
+{
+    /// <summary>A car of the shop, driven by the player.</summary>
+    Player,
+    /// <summary>Civilian traffic driving the road network.</summary>
+    Traffic,
+    /// <summary>A civilian car standing in a parking space.</summary>
+    Parked,
+}
+
+/// <summary>
+/// The tuning of one car kind. The car component's defaults fill in everything not named here; the car's
+/// forces are multiplied by its mass, so the rates below act as accelerations whatever the mass.
+/// </summary>
+public sealed record CarTuning
+{
+    /// <summary>Template name (also the name the shop stores a bought car under).</summary>
+    public required string Name { get; init; }
+
+    /// <summary>Identifier of the car model (m_CarType), the same for all paint jobs of one model.</summary>
+    public required string CarType { get; init; }
+
+    public required CarRole Role { get; init; }
+    public required CarShape Shape { get; init; }
+    public required CarPaint Paint { get; init; }
+
+    /// <summary>The player's top speed at full throttle (m_PlayerMaxForwardSpeed), metres per second.</summary>
+    public float TopSpeed { get; init; } = 45f;
+
+    /// <summary>The player's top speed in reverse (m_PlayerMaxBackwardSpeed).</summary>
+    public float ReverseSpeed { get; init; } = 13f;
+
+    /// <summary>Yaw rate full steering aims at before sensitivity (m_RotateSpeed), radians per second.</summary>
+    public float RotateSpeed { get; init; } = 1f;
+
+    /// <summary>Acceleration rate towards a higher speed (m_AccelerationSpeed; × 50 gives metres per second squared).</summary>
+    public float Acceleration { get; init; } = 0.2f;
+
+    /// <summary>Braking rate (m_BreakSpeed; also the push-off rate from a standstill).</summary>
+    public float Braking { get; init; } = 0.4f;
+
+    /// <summary>Maximum health; a template starts at it (the shop shows it).</summary>
+    public required float HealthMax { get; init; }
+
+    /// <summary>Damage factor this car deals to a car it hits (m_Damage).</summary>
+    public float Damage { get; init; } = 1f;
+
+    /// <summary>Mass of the rigid body, of the order of 1: collisions hurt above an impulse of 2.</summary>
+    public float Mass { get; init; } = 1f;
+
+    /// <summary>Height of the car's origin above the road that the ground correction holds (m_MoveHeight); at most 0.1.</summary>
+    public float MoveHeight { get; init; } = 0.05f;
+
+    /// <summary>Cruising speed of a computer-driven car (m_AIForwardSpeed).</summary>
+    public float AiForwardSpeed { get; init; } = 13f;
+
+    /// <summary>Least distance a traffic car must cover between two removal checks (m_StuckThreshold).</summary>
+    public float StuckThreshold { get; init; } = 1f;
+
+    /// <summary>How fast a computer driver's steering ramps per step (m_AiAxisChangeSpeed).</summary>
+    public float AiAxisChangeSpeed { get; init; } = 0.1f;
+
+    /// <summary>Layers the obstacle rays of a computer driver hit (m_RaycastLayers).</summary>
+    public int RaycastLayers { get; init; } = Layers.TrafficRayMask;
+
+    /// <summary>Traffic: relative chance of this kind among the traffic cars.</summary>
+    public float SpawnWeight { get; init; }
+
+    /// <summary>Traffic: least distance to another traffic car at which the spawner places one.</summary>
+    public float MinimalDistance { get; init; } = 12f;
+
+    /// <summary>Car kind number read by the spawner (m_Type).</summary>
+    public int Type { get; init; }
+
+    /// <summary>The first value that cannot work, as "field: why", or null when the tuning is sound.</summary>
+    public string? Problem()
+    {
+        var problems = new List<string>();
+        void Check(bool ok, string field, float value, string rule)
+        {
+            if (!ok) problems.Add($"{field} {rule} (is {value.ToString(CultureInfo.InvariantCulture)})");
+        }
+        Check(HealthMax > 0f, nameof(HealthMax), HealthMax, "must be above 0");
+        Check(Mass > 0f, nameof(Mass), Mass, "must be above 0");
+        Check(TopSpeed > 0f, nameof(TopSpeed), TopSpeed, "must be above 0");
+        Check(ReverseSpeed > 0f, nameof(ReverseSpeed), ReverseSpeed, "must be above 0");
+        Check(RotateSpeed > 0f, nameof(RotateSpeed), RotateSpeed, "must be above 0");
+        Check(Acceleration > 0f, nameof(Acceleration), Acceleration, "must be above 0");
+        Check(Braking > 0f, nameof(Braking), Braking, "must be above 0");
+        Check(Damage >= 0f, nameof(Damage), Damage, "must not be negative");
+        // The ground ray reaches 0.1 below the car's origin: a higher goal is never held.
+        Check(MoveHeight > 0f && MoveHeight <= 0.1f, nameof(MoveHeight), MoveHeight, "must lie in (0, 0.1]");
+        Check(Shape.Clearance > MoveHeight + 0.1f, "Shape.Clearance", Shape.Clearance, "must keep the box collider more than 0.1 above the road");
+        Check(Shape.Length > 0f && Shape.Width > 0f && Shape.BodyHeight > 0f && Shape.CabinHeight > 0f, "Shape", Shape.Length, "needs a positive length, width, body and cabin height");
+        Check(Shape.WheelRadius > 0f, "Shape.WheelRadius", Shape.WheelRadius, "must be above 0");
+        if (Role != CarRole.Player)
+        {
+            Check(AiAxisChangeSpeed > 0f, nameof(AiAxisChangeSpeed), AiAxisChangeSpeed, "must be above 0 for a computer driver to steer");
+            Check(AiForwardSpeed > 0f, nameof(AiForwardSpeed), AiForwardSpeed, "must be above 0");
+            Check(StuckThreshold >= 0f, nameof(StuckThreshold), StuckThreshold, "must not be negative");
+            Check((RaycastLayers & (1 << Layers.Car)) != 0, nameof(RaycastLayers), RaycastLayers, "must include the car layer");
+        }
+        if (Role == CarRole.Traffic)
+        {
+            Check(SpawnWeight > 0f, nameof(SpawnWeight), SpawnWeight, "must be above 0 for traffic");
+            Check(MinimalDistance >= 0f, nameof(MinimalDistance), MinimalDistance, "must not be negative");
+        }
+        return problems.Count == 0 ? null : problems[0];
+    }
+}
+
+/// <summary>A car template that cannot be built; the message names the template and the field.</summary>
+public sealed class CarTemplateException : System.Exception
+{
+    public CarTemplateException(string message) : base(message) { }
+}
