@@ -47,12 +47,22 @@ public sealed class GameTestEngine : IDisposable
         Frames(2);
     }
 
+    /// <summary>Exactly one fixed step per call (a frame as long as the step).</summary>
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Loop.Frame(Time.fixedDeltaTime);
+    }
+
     public bool Logged(string line) => System.Linq.Enumerable.Contains(Context.LogLines, line);
+
+    /// <summary>How many times the line was logged.</summary>
+    public int Count(string line) => System.Linq.Enumerable.Count(Context.LogLines, l => l == line);
 
     static void ResetGameStatics()
     {
         Larkmoor.PyxGameController.singleton = null;
         Pool.singleton = null;
+        RoadChecker.singleton = null;
         MainSoundSource.singleton = null;
         Larkmoor.PyxGlobalMusic.ResetStatics();
         Larkmoor.LogCallbackWorkaround.singleton = null;
