@@ -31,5 +31,6 @@ public static class GameScenes
         SceneDefinition.Simple(Demo, DemoScene.Build),
         Larkmoor.Content.City.CityPreviewScene.Definition(),
         TestTrack.Definition(),
+        CityDrive.Definition(),
     ];
 }

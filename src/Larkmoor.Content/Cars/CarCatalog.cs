@@ -122,15 +122,15 @@ public static class CarCatalog
     public static IReadOnlyList<CarTuning> TrafficCars { get; } =
     [
         new() { Name = "Traffic Sedan", CarType = "Sedan", Role = CarRole.Traffic, Shape = s_Sedan, Paint = new() { Body = Hex(0x9DA3AA) },
-            RotateSpeed = 3f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 12f, SpawnWeight = 0.34f, Type = 1 },
+            RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 10f, SpawnWeight = 0.34f, Type = 1 },
         new() { Name = "Traffic Taxi", CarType = "Taxi", Role = CarRole.Traffic, Shape = s_Sedan with { RoofSign = true }, Paint = new() { Body = Hex(0xF2C12E) },
-            RotateSpeed = 3f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 13f, SpawnWeight = 0.2f, Type = 2 },
+            RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 10.5f, SpawnWeight = 0.2f, Type = 2 },
         new() { Name = "Traffic Hatchback", CarType = "Hatchback", Role = CarRole.Traffic, Shape = s_Hatchback, Paint = new() { Body = Hex(0x5B8C6E) },
-            RotateSpeed = 2.5f, HealthMax = 20f, Damage = 0.5f, Mass = 1.0f, AiForwardSpeed = 12f, SpawnWeight = 0.2f, Type = 3 },
+            RotateSpeed = 3.2f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 20f, Damage = 0.5f, Mass = 1.0f, AiForwardSpeed = 10f, SpawnWeight = 0.2f, Type = 3 },
         new() { Name = "Traffic Van", CarType = "Van", Role = CarRole.Traffic, Shape = s_Van, Paint = new() { Body = Hex(0xE9E6DF), Accent = Hex(0x2E6DB4) },
-            RotateSpeed = 3f, HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, AiForwardSpeed = 11f, SpawnWeight = 0.16f, MinimalDistance = 14f, Type = 4, MoveHeight = 0.06f },
+            RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, AiForwardSpeed = 9.5f, SpawnWeight = 0.16f, MinimalDistance = 14f, Type = 4, MoveHeight = 0.06f },
         new() { Name = "Traffic Box Truck", CarType = "BoxTruck", Role = CarRole.Traffic, Shape = s_BoxTruck, Paint = new() { Body = Hex(0x3D6FB0), Accent = Hex(0xE4E1DA) },
-            RotateSpeed = 3f, HealthMax = 60f, Damage = 1.0f, Mass = 2.4f, AiForwardSpeed = 10f, SpawnWeight = 0.1f, MinimalDistance = 18f, Type = 5, MoveHeight = 0.06f },
+            RotateSpeed = 4f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 60f, Damage = 1.0f, Mass = 2.4f, AiForwardSpeed = 9f, SpawnWeight = 0.1f, MinimalDistance = 18f, Type = 5, MoveHeight = 0.06f },
     ];
 
     // ---- parked cars --------------------------------------------------------------------------

@@ -99,7 +99,8 @@ public static class CarTemplateBuilder
         car.m_BaseBreakSpeed = tuning.Braking;
         car.m_AIForwardSpeed = tuning.AiForwardSpeed;
         car.m_BaseAiMaxSpeed = tuning.AiForwardSpeed;
-        car.m_BaseSideFrictionForce = car.m_SideFrictionForce;
+        car.m_SideFrictionForce = tuning.SideFriction;
+        car.m_BaseSideFrictionForce = tuning.SideFriction;
         car.m_StuckThreshold = tuning.StuckThreshold;
         car.m_AiAxisChangeSpeed = tuning.AiAxisChangeSpeed;
         car.m_RaycastLayers = tuning.RaycastLayers;

@@ -45,6 +45,9 @@ public sealed record CarTuning
     /// <summary>Braking rate (m_BreakSpeed; also the push-off rate from a standstill).</summary>
     public float Braking { get; init; } = 0.4f;
 
+    /// <summary>Pull back against sideways sliding while grounded (m_SideFrictionForce), metres per second squared.</summary>
+    public float SideFriction { get; init; } = 22.9f;
+
     /// <summary>Maximum health; a template starts at it (the shop shows it).</summary>
     public required float HealthMax { get; init; }
 
@@ -93,6 +96,7 @@ public sealed record CarTuning
         Check(RotateSpeed > 0f, nameof(RotateSpeed), RotateSpeed, "must be above 0");
         Check(Acceleration > 0f, nameof(Acceleration), Acceleration, "must be above 0");
         Check(Braking > 0f, nameof(Braking), Braking, "must be above 0");
+        Check(SideFriction > 0f, nameof(SideFriction), SideFriction, "must be above 0");
         Check(Damage >= 0f, nameof(Damage), Damage, "must not be negative");
         // The ground ray reaches 0.1 below the car's origin: a higher goal is never held.
         Check(MoveHeight > 0f && MoveHeight <= 0.1f, nameof(MoveHeight), MoveHeight, "must lie in (0, 0.1]");

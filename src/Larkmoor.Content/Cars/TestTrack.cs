@@ -1,99 +1,48 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Larkmoor.Content.Effects;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Content.Cars;
 
-/// <summary>How the test track is set up.</summary>
-public sealed record TestTrackOptions
-{
-    /// <summary>Index into the player's cars (0: the starter); negative for no player's car.</summary>
-    public int PlayerCar { get; init; }
-    public int TrafficCount { get; init; } = 24;
-    /// <summary>Bring a new player's car two seconds after the last one was wrecked.</summary>
-    public bool Respawn { get; init; } = true;
-}
-
-/// <summary>What the test track was built with, for tools, tests and benchmarks.</summary>
+/// <summary>The test track's own pieces, beside the driving session on it.</summary>
 public sealed class TestTrackWorld
 {
-    internal TestTrackWorld() { }
+    internal TestTrackWorld(DrivingWorld session, TrackGrid grid)
+    {
+        Session = session;
+        Props = grid.Props;
+        Buildings = grid.Buildings;
+        Lights = grid.Lights;
+        ParkedCars = grid.ParkedCars;
+    }
 
-    public CarTemplates Templates { get; internal set; } = null!;
-    public PyxGameController Controller { get; internal set; } = null!;
-    public Pool Pool { get; internal set; } = null!;
-    public Camera Camera { get; internal set; } = null!;
-    public Transform CameraRig { get; internal set; } = null!;
-    public PyxCar? Player { get; internal set; }
-    public IReadOnlyList<PyxCar> Traffic { get; internal set; } = [];
-    public IReadOnlyList<PyxCar> ParkedCars { get; internal set; } = [];
-    public IReadOnlyList<CarNavigationPoint> DrivingPoints { get; internal set; } = [];
-    public IReadOnlyList<PyxObstacle> Props { get; internal set; } = [];
-    public IReadOnlyList<PyxObstacle> Buildings { get; internal set; } = [];
-    public IReadOnlyList<TrafficLight> Lights { get; internal set; } = [];
-    public CarNavigationPoint StartPoint { get; internal set; } = null!;
+    public DrivingWorld Session { get; }
+    public IReadOnlyList<PyxObstacle> Props { get; }
+    public IReadOnlyList<PyxObstacle> Buildings { get; }
+    public IReadOnlyList<TrafficLight> Lights { get; }
+    public IReadOnlyList<PyxCar> ParkedCars { get; }
 }
 
 /// <summary>
-/// A small town for driving the cars before (and besides) the city: the test-track grid, the car templates, a
-/// running game with the player's car on a long straight, traffic from the start, a chase camera with its shake,
-/// and a new car after a wreck. The game's own controller record carries the running game; the track's director
-/// stands in for the menus.
+/// A small town for driving the cars besides the city, quick to build: the test-track grid (two-lane streets,
+/// buildings, street props, parked cars, two traffic lights) with a driving session on it, the player's car on a
+/// long straight that ends at a traffic light.
 /// </summary>
 public static class TestTrack
 {
     public const string Name = "TestTrack";
 
-    public static SceneDefinition Definition(TestTrackOptions? options = null)
-        => SceneDefinition.Simple(Name, _ => Build(options ?? new TestTrackOptions()));
+    public static SceneDefinition Definition(DrivingOptions? options = null)
+        => SceneDefinition.Simple(Name, _ => Build(options ?? new DrivingOptions()));
 
-    public static TestTrackWorld Build(TestTrackOptions options)
+    public static TestTrackWorld Build(DrivingOptions options)
     {
-        Layers.ApplyCollisionMatrix();
         Lighting();
-        var world = new TestTrackWorld();
         var root = new GameObject("Test Track").transform;
         var templates = CarTemplates.Build(root);
-        world.Templates = templates;
         var grid = TrackGrid.Build(root, templates);
-        world.DrivingPoints = grid.DrivingPoints;
-        world.Props = grid.Props;
-        world.Buildings = grid.Buildings;
-        world.Lights = grid.Lights;
-        world.ParkedCars = grid.ParkedCars;
-        world.StartPoint = grid.StartPoint;
-
-        var game = new GameObject("Game");
-        var controller = game.AddComponent<PyxGameController>();
-        if (PyxGameController.singleton == null) PyxGameController.singleton = controller;
-        controller.groundLayer = Layers.GroundMask;
-        controller.m_Sensivity = 0.5f;
-        var pool = game.AddComponent<Pool>();
-        PoolSetup.Vehicles().Configure(pool);
-        world.Controller = controller;
-        world.Pool = pool;
-
-        var (rig, camera) = CameraRig();
-        controller.cameraHolder = rig;
-        world.CameraRig = rig;
-        world.Camera = camera;
-
-        var director = game.AddComponent<TrackDirector>();
-        director.m_StartPoint = grid.StartPoint.transform;
-        director.m_Respawn = options.Respawn;
-        if (options.PlayerCar >= 0 && options.PlayerCar < templates.PlayerCars.Count)
-        {
-            var template = templates.PlayerCars[options.PlayerCar];
-            controller.playerObjectPrefab = template;
-            world.Player = director.SpawnPlayer(template);
-        }
-        controller.m_IsGameStarted = true;
-
-        var traffic = new GameObject("Traffic").transform;
-        traffic.SetParent(root, false);
-        world.Traffic = StartingTraffic.Place(grid.DrivingPoints, templates, options.TrafficCount, traffic, spacing: 24f);
-        return world;
+        var session = DrivingSession.Build(root, grid.StartPoint.transform, grid.DrivingPoints, options, templates);
+        return new TestTrackWorld(session, grid);
     }
 
     static void Lighting()
@@ -108,80 +57,5 @@ public static class TestTrack
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.96f, 0.88f);
         light.intensity = 1.05f;
-    }
-
-    // Rig (turns to the car's heading) > shake (the camera's parent, with the shake clip) > camera behind and above.
-    static (Transform rig, Camera camera) CameraRig()
-    {
-        var rig = new GameObject("Camera Rig");
-        var follow = rig.AddComponent<CameraFollow>();
-        follow.m_Lerp = 0.08f;
-        var shake = new GameObject("Camera Shake");
-        shake.transform.SetParent(rig.transform, false);
-        var clip = new AnimationClip("Shake") { wrapMode = WrapMode.Once };
-        clip.SetCurve("", typeof(Transform), "localPosition.x", new AnimationCurve(
-            new Keyframe(0f, 0f), new Keyframe(0.05f, 0.25f), new Keyframe(0.1f, -0.2f), new Keyframe(0.16f, 0.12f), new Keyframe(0.24f, -0.06f), new Keyframe(0.32f, 0f)));
-        clip.SetCurve("", typeof(Transform), "localPosition.y", new AnimationCurve(
-            new Keyframe(0f, 0f), new Keyframe(0.04f, -0.15f), new Keyframe(0.09f, 0.12f), new Keyframe(0.15f, -0.08f), new Keyframe(0.22f, 0.04f), new Keyframe(0.32f, 0f)));
-        var animation = shake.AddComponent<Animation>();
-        animation.playAutomatically = false;
-        animation.clip = clip;
-        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
-        cameraObject.transform.SetParent(shake.transform, false);
-        cameraObject.transform.SetLocalPositionAndRotation(new Vector3(0f, 5.2f, -10.5f), Quaternion.Euler(15f, 0f, 0f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.nearClipPlane = 0.3f;
-        camera.farClipPlane = 600f;
-        cameraObject.AddComponent<AudioListener>();
-        return (rig.transform, camera);
-    }
-}
-
-/// <summary>
-/// The test track's stand-in for the menus: keeps the camera rig on the player's car and, after a wreck, brings a
-/// new car to the start two seconds (real time) later, with normal time again.
-/// </summary>
-internal sealed class TrackDirector : Behaviour
-{
-    public Transform? m_StartPoint;
-    public bool m_Respawn = true;
-    float m_Wait = -1f;
-
-    public PyxCar? SpawnPlayer(PyxCar template)
-    {
-        var controller = PyxGameController.singleton;
-        if (controller == null || m_StartPoint == null) return null;
-        Vector3 at = m_StartPoint.position + Vector3.UnitY * template.m_MoveHeight;
-        var car = Instantiate(template, at, m_StartPoint.rotation);
-        controller.playerObject = car;
-        controller.m_IsGameOver = false;
-        if (controller.cameraHolder != null) controller.cameraHolder.SetPositionAndRotation(at, m_StartPoint.rotation);
-        return car;
-    }
-
-    protected override void Update()
-    {
-        var controller = PyxGameController.singleton;
-        if (controller == null || !m_Respawn || controller.playerObjectPrefab == null) return;
-        if (controller.playerObject != null)
-        {
-            m_Wait = -1f;
-            return;
-        }
-        if (m_Wait < 0f) m_Wait = 2f;
-        m_Wait -= Time.unscaledDeltaTime;
-        if (m_Wait > 0f) return;
-        m_Wait = -1f;
-        Time.timeScale = 1f;
-        controller.m_IsGameStarted = true;
-        SpawnPlayer(controller.playerObjectPrefab);
-    }
-
-    protected override void LateUpdate()
-    {
-        var controller = PyxGameController.singleton;
-        if (controller == null || controller.cameraHolder == null || controller.playerObject == null) return;
-        controller.cameraHolder.position = controller.playerObject.transform.position;
     }
 }

@@ -23,10 +23,10 @@ internal sealed class TrackGrid
     public const float JunctionReach = 8f;
     public const float PointSpacing = 10f;
 
-    /// <summary>Health a car loses per newton-second of impulse against a building is 3 × this.</summary>
-    public const float BuildingDamage = 0.4f;
-    /// <summary>Health a car loses driving through a street prop.</summary>
-    public const float PropDamage = 0.25f;
+    /// <summary>Health a car loses per newton-second of impulse against a building is 3 × this (as in the city).</summary>
+    public const float BuildingDamage = City.CityTuning.BuildingDamage;
+    /// <summary>Health a car loses driving through a street prop (as in the city).</summary>
+    public const float PropDamage = City.CityTuning.PropDamage;
 
     // Arms of a junction: north (+z), east (+x), south, west.
     static readonly Vector3[] s_Arms = [Vector3.UnitZ, Vector3.UnitX, -Vector3.UnitZ, -Vector3.UnitX];

@@ -28,6 +28,14 @@ public sealed partial class CityBuilder
         c.FixRoads();
         c.SetNavigationPoints();
         RecordPropHomes();
+        SetObstacleDamage();
+    }
+
+    /// <summary>Solid obstacles hurt by the impulse of a crash, street props by a small fixed amount (see <see cref="CityTuning"/>).</summary>
+    void SetObstacleDamage()
+    {
+        foreach (var obstacle in m_Root.GetComponentsInChildren<PyxObstacle>(includeInactive: true))
+            obstacle.damage = obstacle.removeOnHit ? CityTuning.PropDamage : CityTuning.BuildingDamage;
     }
 
     /// <summary>Every destructible prop remembers where it stands, so the game can put it back after a car knocks it over.</summary>
