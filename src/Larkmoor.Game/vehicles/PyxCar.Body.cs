@@ -12,6 +12,11 @@ public partial class PyxCar
     const float kRightingAngle = 40f;
     const float kRightingRayLift = 1f;
     const float kRemovalCheckPeriod = 3f;
+    const int kMoveState = 1, kSkidState = 2;
+
+    // The animator state last asked for, and of which animator.
+    int m_AnimatorState;
+    Animator? m_AnimatorAsked;
 
     /// <summary>The controller's player car is this one (by identity; a destroyed car counts as absent).</summary>
     bool IsPlayerCar
@@ -75,8 +80,8 @@ public partial class PyxCar
         if (!GameRunning)
         {
             // Cars stand frozen while no game runs.
-            rb.velocity = Vector3.Zero;
-            rb.angularVelocity = Vector3.Zero;
+            if (rb.velocity != Vector3.Zero) rb.velocity = Vector3.Zero;
+            if (rb.angularVelocity != Vector3.Zero) rb.angularVelocity = Vector3.Zero;
             return;
         }
 
@@ -144,7 +149,17 @@ public partial class PyxCar
         float targetYawRate = m_RotateSpeed * s * direction * sens * k;
         if (Mathf.Abs(m_AngularVelocity.Y) < Mathf.Abs(targetYawRate))
             rb.AddTorque(new Vector3(0f, m_RotateSpeed * s * direction * sens * m_Torque * rb.mass * k, 0f));
-        if (m_Animator != null) m_Animator.Play(Mathf.Abs(direction) > 0.1f ? "Skid" : "Move");
+        if (m_Animator != null)
+        {
+            // The state asked for last time is playing still: asking again would change nothing.
+            int state = Mathf.Abs(direction) > 0.1f ? kSkidState : kMoveState;
+            if (state != m_AnimatorState || m_Animator != m_AnimatorAsked)
+            {
+                m_Animator.Play(state == kSkidState ? "Skid" : "Move");
+                m_AnimatorState = state;
+                m_AnimatorAsked = m_Animator;
+            }
+        }
         RotateWheels(direction);
     }
 
@@ -209,6 +224,13 @@ public partial class PyxCar
         float mass = rb.mass;
         m_Velocity = rb.velocity;
         m_AngularVelocity = rb.angularVelocity;
+        // The velocity this step leaves the body with. The changes below reach the body as one change of velocity
+        // in the coming integration rather than as writes now: each write of a body's velocity costs the engine a
+        // refresh of the body's place in the broad phase, and the body gets one such write per step anyway.
+        Vector3 read = m_Velocity;
+        Vector3 velocity = read;
+        bool velocityChanged = false;
+        float dt = Time.deltaTime;
 
         if (m_Grounded)
         {
@@ -220,15 +242,17 @@ public partial class PyxCar
 
             // With the defaults this cancels one step of gravity.
             Stabilize(ref m_Velocity.Y, m_VelocityStabilization.Y);
-            rb.velocity = m_Velocity;
+            velocityChanged = m_Velocity.Y != velocity.Y;
+            velocity = m_Velocity;
 
             m_Angles = rb.rotation.eulerAngles;
             AddAlignmentTorque(m_GroundHit.normal, m_AlignmentSpeed, m_AlignmentDamping);
 
+            Vector3 spin = m_AngularVelocity;
             Stabilize(ref m_AngularVelocity.X, m_AngularStabilization.X);
             Stabilize(ref m_AngularVelocity.Y, m_AngularStabilization.Y);
             Stabilize(ref m_AngularVelocity.Z, m_AngularStabilization.Z);
-            rb.angularVelocity = m_AngularVelocity;
+            if (m_AngularVelocity != spin) rb.AddTorque((m_AngularVelocity - spin) / dt, ForceMode.Acceleration);
         }
 
         // Computer-driven cars tumble freely while the player can see them; the player's car is always righted.
@@ -237,25 +261,31 @@ public partial class PyxCar
             && Physics.Raycast(t.position + Vector3.UnitY * kRightingRayLift, Vector3.down, out var below, m_AlignmentRaycastDist, GroundLayers))
             AddAlignmentTorque(below.normal, m_PlayerAlignmentSpeed, m_PlayerAlignmentDamping);
 
-        Vector3 velocity = rb.velocity;
-        m_Speed = Vector3.Dot(t.forward, velocity);
+        Quaternion rotation = t.rotation;
+        Vector3 forward = rotation * Vector3.UnitZ;
+        m_Speed = Vector3.Dot(forward, velocity);
 
-        if (!m_Grounded) return;
-        Vector3 right = t.right;
-        m_SpeedSide = Vector3.Dot(right, velocity);
-        if (Mathf.Abs(m_SpeedSide) <= m_SideVelocityThreshold)
+        if (m_Grounded)
         {
-            // Slow sliding is cut off at once, without a force.
-            m_ForwardVelocity = Vector3.Project(velocity, t.forward);
-            m_UpVelocity = Vector3.Project(velocity, t.up);
-            rb.velocity = m_ForwardVelocity + m_UpVelocity;
+            Vector3 right = rotation * Vector3.UnitX;
+            Vector3 position = t.position;
+            m_SpeedSide = Vector3.Dot(right, velocity);
+            if (Mathf.Abs(m_SpeedSide) <= m_SideVelocityThreshold)
+            {
+                // Slow sliding is cut off at once, without a force.
+                m_ForwardVelocity = Vector3.Project(velocity, forward);
+                m_UpVelocity = Vector3.Project(velocity, rotation * Vector3.UnitY);
+                velocity = m_ForwardVelocity + m_UpVelocity;
+                velocityChanged = true;
+            }
+            else
+            {
+                m_SideVelocity = Vector3.Project(velocity, right);
+                rb.AddForceAtPosition(-m_SideVelocity.normalized * (m_SideFrictionForce * mass), position);
+            }
+            rb.AddForceAtPosition(-velocity.normalized * (m_FrictionForce * mass), position);
         }
-        else
-        {
-            m_SideVelocity = Vector3.Project(velocity, right);
-            rb.AddForceAtPosition(-m_SideVelocity.normalized * (m_SideFrictionForce * mass), t.position);
-        }
-        rb.AddForceAtPosition(-rb.velocity.normalized * (m_FrictionForce * mass), t.position);
+        if (velocityChanged) rb.AddForce((velocity - read) / dt, ForceMode.Acceleration);
     }
 
     /// <summary>A spring torque turning the car into the plane of <paramref name="normal"/>, keeping its heading, with damping.</summary>

@@ -20,6 +20,20 @@ internal sealed class ConvexColliderShape : TransformedShape
         Owner = owner;
         BaseTranslation = translation;
     }
+
+    /// <summary>
+    /// Ray in the body's frame, handed to the inner shape in its own frame (the placement is a pure rotation): a box
+    /// answers exactly and quickly, where the stock test of a placed shape searches the support map.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        JMatrix rotation = Transformation;
+        JVector localOrigin = JVector.TransposedTransform(origin - Translation, rotation);
+        JVector localDirection = JVector.TransposedTransform(direction, rotation);
+        bool hit = OriginalShape.LocalRayCast(localOrigin, localDirection, out JVector localNormal, out lambda);
+        normal = JVector.Transform(localNormal, rotation);
+        return hit;
+    }
 }
 
 /// <summary>One triangle of a static, non-convex mesh collider.</summary>

@@ -94,7 +94,9 @@ public class BodyPhysicsTests
         car.m_Rb!.velocity = new Vector3(0f, -1f, 0f);
         car.ApplyFrictionForces();
         Assert.Equal(expectedRise, car.m_Rb.position.Y, 6);
-        Assert.Equal(-0.8f, car.m_Rb.velocity.Y, 5);
+        engine.Step();
+        // The vertical speed lost 0.2, and the drag (2.5 against the motion) another 0.05; no gravity here.
+        Assert.Equal(-0.75f, car.m_Rb.velocity.Y, 5);
     }
 
     [Theory]

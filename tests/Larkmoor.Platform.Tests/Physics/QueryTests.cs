@@ -36,6 +36,31 @@ public sealed class QueryTests
         Assert.Equal(new Vector3(0f, 0f, -1f), info.normal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ray_meets_a_turned_box_on_its_face_with_the_faces_normal(bool onBody)
+    {
+        using var engine = new TestEngine();
+        // A 2-metre cube turned 30 degrees, its centre 10 ahead; on a body it sits off the body's origin.
+        var go = new GameObject("Turned");
+        go.transform.SetPositionAndRotation(new Vector3(0f, onBody ? -0.5f : 0f, 10f), Quaternion.Euler(0f, 30f, 0f));
+        var box = go.AddComponent<BoxCollider>();
+        box.size = new Vector3(2f, 2f, 2f);
+        if (onBody)
+        {
+            box.center = new Vector3(0f, 0.5f, 0f);
+            go.AddComponent<Rigidbody>().useGravity = false;
+        }
+        engine.Frames(1, PhysicsScene.Step);
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.forward, out var hit, 20f));
+        float cos = System.MathF.Cos(30f * Mathf.Deg2Rad), sin = System.MathF.Sin(30f * Mathf.Deg2Rad);
+        Assert.Equal(10f - 1f / cos, hit.distance, 4);
+        Assert.Equal(-sin, hit.normal.X, 4);
+        Assert.Equal(-cos, hit.normal.Z, 4);
+        Assert.Equal(0f, hit.normal.Y, 4);
+    }
+
     [Fact]
     public void A_ray_starting_inside_a_collider_skips_it()
     {
