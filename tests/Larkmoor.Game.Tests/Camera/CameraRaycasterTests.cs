@@ -32,6 +32,7 @@ public sealed class CameraRaycasterTests
         shell.transform.SetParent(carObject.transform, false);
         shell.AddComponent<BoxCollider>().size = new Vector3(2f, 1.4f, 4f);
         s.Car = carObject.AddComponent<PyxCar>();
+        s.Car.healthMax = s.Car.health = 100f; // a car without health dies before its first frame
 
         var orbit = new GameObject("Orbit");
         var cameraObject = new GameObject("Camera");
@@ -121,7 +122,7 @@ public sealed class CameraRaycasterTests
         var building = Blocker("Building", new Vector3(0f, 21f, 0f), 6f);
         building.AddComponent<PyxObstacle>().removeOnHit = false;
         var parked = Blocker("ParkedCar", new Vector3(0f, 5.7f, 8f), 6f);
-        parked.AddComponent<PyxCar>();
+        parked.AddComponent<PyxCar>().healthMax = 100f;
         var hydrant = Blocker("Hydrant", new Vector3(0f, 3.1f, 9f), 6f);
         hydrant.GetComponent<BoxCollider>()!.isTrigger = true;
         hydrant.AddComponent<PyxObstacle>().removeOnHit = true;

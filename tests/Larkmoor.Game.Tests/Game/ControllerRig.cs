@@ -49,6 +49,7 @@ public sealed class ControllerRig
         var car = new GameObject("Car");
         car.transform.SetParent(templates.transform, false);
         Template = car.AddComponent<PyxCar>();
+        Template.healthMax = Template.health = 100f; // a car without health dies before its first frame
 
         Menu = Canvas("Menu");
         Game = Canvas("Game");

@@ -33,6 +33,8 @@ public class PlayerControlsTests
         controller.playerObject = car;
         engine.Input.UseTouchScreen = true;
         engine.Frames(1);
+        // The controller's set-up takes the control set from the stored setting; this test chooses its own.
+        controller.m_UseJoystick = joystick;
         return car;
     }
 
