@@ -13,7 +13,7 @@ public sealed record DrivingOptions
     public int TrafficCount { get; init; } = 24;
     /// <summary>Least distance between two cars of the starting traffic.</summary>
     public float TrafficSpacing { get; init; } = 24f;
-    /// <summary>Bring a new player's car two seconds after the last one was wrecked.</summary>
+    /// <summary>Start a new game a few seconds after the player's car was wrecked.</summary>
     public bool Respawn { get; init; } = true;
 }
 
@@ -36,7 +36,7 @@ public sealed class DrivingWorld
 /// <summary>
 /// A running game without the menus, on any road network: the car templates, the game controller and the pool,
 /// the player's car at a starting point with a chase camera (and its shake), traffic from the start, and a new
-/// car two seconds after a wreck. The test track and the city drive use it; the real game scene has its own
+/// game a few seconds after a wreck. The test track and the city drive use it; the real game scene has its own
 /// flow, menus and spawner.
 /// </summary>
 public static class DrivingSession
@@ -54,7 +54,6 @@ public static class DrivingSession
 
         var game = new GameObject("Game");
         var controller = game.AddComponent<PyxGameController>();
-        if (PyxGameController.singleton == null) PyxGameController.singleton = controller;
         controller.groundLayer = Layers.GroundMask;
         controller.m_Sensivity = 0.5f;
         var pool = game.AddComponent<Pool>();
@@ -62,12 +61,13 @@ public static class DrivingSession
         world.Controller = controller;
         world.Pool = pool;
 
-        var (rig, camera) = CameraRig();
+        var (rig, camera) = CameraRig(startPoint);
         controller.cameraHolder = rig;
         world.CameraRig = rig;
         world.Camera = camera;
 
         var director = game.AddComponent<SessionDirector>();
+        director.m_Controller = controller;
         director.m_StartPoint = startPoint;
         director.m_Respawn = options.Respawn;
         var players = world.Templates.PlayerCars;
@@ -85,11 +85,12 @@ public static class DrivingSession
     }
 
     // Rig (turns to the car's heading) > shake (the camera's parent, with the shake clip) > camera behind and above.
-    static (Transform rig, Camera camera) CameraRig()
+    static (Transform rig, Camera camera) CameraRig(Transform startPoint)
     {
         var rig = new GameObject("Camera Rig");
         var follow = rig.AddComponent<CameraFollow>();
         follow.m_Lerp = 0.08f;
+        follow.m_StartingPoints = [startPoint];
         var shake = new GameObject("Camera Shake");
         shake.transform.SetParent(rig.transform, false);
         var clip = new AnimationClip("Shake") { wrapMode = WrapMode.Once };
@@ -113,49 +114,48 @@ public static class DrivingSession
 }
 
 /// <summary>
-/// A driving session's stand-in for the menus: keeps the camera rig on the player's car and, after a wreck, brings
-/// a new car to the start two seconds (real time) later, with normal time again.
+/// A driving session's stand-in for the menus: after a wreck (or a car lost out of the world) it restarts the game
+/// through the controller, and starts the next one at the session's starting point, a few seconds apart.
 /// </summary>
 internal sealed class SessionDirector : Behaviour
 {
+    public PyxGameController? m_Controller;
     public Transform? m_StartPoint;
     public bool m_Respawn = true;
-    float m_Wait = -1f;
+    float m_Wait;
 
+    /// <summary>The player's car of the first game, placed at the start while the scene is built.</summary>
     public PyxCar? SpawnPlayer(PyxCar template)
     {
-        var controller = PyxGameController.singleton;
+        var controller = m_Controller;
         if (controller == null || m_StartPoint == null) return null;
         Vector3 at = m_StartPoint.position + Vector3.UnitY * template.m_MoveHeight;
         var car = Instantiate(template, at, m_StartPoint.rotation);
         controller.playerObject = car;
-        controller.m_IsGameOver = false;
         if (controller.cameraHolder != null) controller.cameraHolder.SetPositionAndRotation(at, m_StartPoint.rotation);
         return car;
     }
 
     protected override void Update()
     {
-        var controller = PyxGameController.singleton;
-        if (controller == null || !m_Respawn || controller.playerObjectPrefab == null) return;
-        if (controller.playerObject != null)
+        var controller = m_Controller;
+        if (controller == null || !m_Respawn) return;
+        bool ended = controller.m_IsGameOver || (controller.m_IsGameStarted && controller.playerObject == null);
+        if (controller.m_IsGameStarted && !ended)
         {
-            m_Wait = -1f;
+            m_Wait = 0f;
             return;
         }
-        if (m_Wait < 0f) m_Wait = 2f;
-        m_Wait -= Time.unscaledDeltaTime;
-        if (m_Wait > 0f) return;
-        m_Wait = -1f;
-        Time.timeScale = 1f;
-        controller.m_IsGameStarted = true;
-        SpawnPlayer(controller.playerObjectPrefab);
-    }
-
-    protected override void LateUpdate()
-    {
-        var controller = PyxGameController.singleton;
-        if (controller == null || controller.cameraHolder == null || controller.playerObject == null) return;
-        controller.cameraHolder.position = controller.playerObject.transform.position;
+        m_Wait += Time.unscaledDeltaTime;
+        if (ended && m_Wait > 3f)
+        {
+            m_Wait = 0f;
+            controller.Restart();
+        }
+        else if (!controller.m_IsGameStarted && m_Wait > 1f && controller.playerObjectPrefab != null)
+        {
+            m_Wait = 0f;
+            controller.StartGame();
+        }
     }
 }

@@ -14,10 +14,12 @@ public static class StartingTraffic
     /// <summary>
     /// Places up to <paramref name="count"/> cars on points of <paramref name="drivingPoints"/> that lead somewhere, no
     /// two closer than <paramref name="spacing"/> metres. Points are tried in a shuffled order drawn from the game's
-    /// random numbers. The cars hang under <paramref name="parent"/> when it is given.
+    /// random numbers. The cars hang under <paramref name="parent"/> when it is given. With <paramref name="around"/>,
+    /// only points between <paramref name="clear"/> and <paramref name="reach"/> metres of one of those places are used:
+    /// the player's car starts at one of them, and computer cars far from it are soon taken away.
     /// </summary>
     public static List<PyxCar> Place(IReadOnlyList<CarNavigationPoint> drivingPoints, CarTemplates templates, int count,
-        Transform? parent = null, float spacing = 20f)
+        Transform? parent = null, float spacing = 20f, IReadOnlyList<Vector3>? around = null, float clear = 25f, float reach = 110f)
     {
         var placed = new List<PyxCar>(count);
         if (count <= 0 || drivingPoints.Count == 0 || templates.TrafficCars.Count == 0) return placed;
@@ -38,6 +40,7 @@ public static class StartingTraffic
             var point = drivingPoints[index];
             if (point == null || point.m_OtherNavigationPoints.Length == 0 || point.m_OtherNavigationPoints[0] == null) continue;
             Vector3 at = point.transform.position;
+            if (around is not null && !Near(around, at, clear, reach)) continue;
             bool crowded = false;
             foreach (var other in taken)
                 if (Vector3.DistanceSquared(other, at) < minSquared) { crowded = true; break; }
@@ -56,5 +59,18 @@ public static class StartingTraffic
             taken.Add(at);
         }
         return placed;
+    }
+
+    // Within reach of some place and clear of all of them.
+    static bool Near(IReadOnlyList<Vector3> places, Vector3 at, float clear, float reach)
+    {
+        bool inReach = false;
+        foreach (var place in places)
+        {
+            float d = Vector3.Distance(place, at);
+            if (d < clear) return false;
+            if (d <= reach) inReach = true;
+        }
+        return inReach;
     }
 }

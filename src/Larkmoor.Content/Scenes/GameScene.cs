@@ -1,5 +1,7 @@
 using System.Collections.Generic;
+using Larkmoor.Content.Cars;
 using Larkmoor.Content.City;
+using Larkmoor.Content.Effects;
 using Larkmoor.Content.Screens;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
@@ -23,10 +25,16 @@ public static class GameScene
 
     /// <summary>The scene as the build list holds it: the city of <paramref name="seed"/> with the game in it.</summary>
     public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed)
-        => CityScene.Definition(seed, city => Populate(city.StartPoints));
+        => CityScene.Definition(seed, city => Populate(city.StartPoints, city.RoadChecker.m_CarNavigationPoints));
 
-    /// <summary>Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>.</summary>
-    public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints)
+    /// <summary>How many traffic cars stand on the roads around the starting points before the first game.</summary>
+    public const int StartingTrafficCount = 60;
+
+    /// <summary>
+    /// Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>
+    /// and, given the road's driving points, traffic on the lanes around those starting points.
+    /// </summary>
+    public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints, IReadOnlyList<CarNavigationPoint>? drivingPoints = null)
     {
         Layers.ApplyCollisionMatrix();
         // The event system comes first, so the menus that open at start find it.
@@ -46,8 +54,9 @@ public static class GameScene
 
         var poolObject = new GameObject("Pool");
         var pool = poolObject.AddComponent<Pool>();
-        pool.m_PoolTypesCount = new int[PoolIds];
-        pool.m_PoolTypesCountMax = [.. System.Linq.Enumerable.Repeat(6, PoolIds)];
+        var poolSetup = PoolSetup.Vehicles();
+        for (int id = PoolSetup.FirstFreeId; id < PoolIds; id++) poolSetup.Add(new PoolEntry(id, "Pickups and their effects", 6));
+        poolSetup.Configure(pool);
 
         var soundObject = new GameObject("MainSoundSource");
         var source = soundObject.AddComponent<AudioSource>();
@@ -57,8 +66,15 @@ public static class GameScene
         // Templates sit under a switched-off holder: copies come out switched on, the templates never run.
         var templates = new GameObject("Templates");
         templates.SetActive(false);
-        var car = StarterCar.BuildTemplate(templates.transform);
+        var cars = CarTemplates.Build(templates.transform, sounds.Hit, sounds.Crash);
         var readyGo = ReadyGoEffect.BuildTemplate(templates.transform);
+        if (drivingPoints is not null)
+        {
+            var around = new List<System.Numerics.Vector3>(startPoints.Count);
+            foreach (var start in startPoints) around.Add(start.position);
+            var traffic = new GameObject("Starting Traffic").transform;
+            StartingTraffic.Place(drivingPoints, cars, StartingTrafficCount, traffic, around: around);
+        }
         yield return 0.5f;
 
         ScreenKit.clickSound = sounds.Click;
@@ -72,7 +88,8 @@ public static class GameScene
 
             controller.cameraHolder = rig.Holder;
             controller.miniMap = miniMap;
-            controller.playerObjectPrefab = car;
+            // The starter car, until the shop chooses.
+            controller.playerObjectPrefab = cars.PlayerCars[0];
             controller.groundLayer = Layers.GroundMask;
             controller.readyGoEffect = readyGo;
             controller.scoreText = game.Score;

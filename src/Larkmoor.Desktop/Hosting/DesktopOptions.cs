@@ -34,6 +34,8 @@ internal sealed class DesktopOptions
     public string? AudioOut { get; set; }
     /// <summary>Keys for checking the game by hand (G ends the running game).</summary>
     public bool DebugKeys { get; set; }
+    /// <summary>A bot plays: it starts games from the menu, drives, and starts again after each wreck.</summary>
+    public bool Autopilot { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -60,10 +62,12 @@ internal sealed class DesktopOptions
             OptionSpec.Text((o, path) => o.SetAudioOut(path))),
         new("--scene", "NAME", "start in the named scene instead of the first one",
             OptionSpec.Text((o, name) => { o.StartScene = name; return null; })),
-        new("--debug-overlay", null, "show frame rate, draw calls and triangles; log a frame-time summary at exit",
+        new("--debug-overlay", null, "show frame rate, draw calls and triangles and the car's speed, health and state; log a frame-time summary at exit",
             OptionSpec.Flag(o => o.DebugOverlay = true)),
         new("--debug-keys", null, "enable keys for checking the game by hand: G ends the running game",
             OptionSpec.Flag(o => o.DebugKeys = true)),
+        new("--autopilot", null, "let a bot play (headless too): it starts games, drives the roads and logs how long its cars lived",
+            OptionSpec.Flag(o => o.Autopilot = true)),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];

@@ -48,12 +48,15 @@ internal sealed class GameHost
         try
         {
             if (!m_Options.Headless) window = GameWindow.Open(m_Options.Width, m_Options.Height);
+            // The autopilot presses keys through a script: alone when headless, on top of the devices in a window.
+            var script = new ScriptedInput();
+            IInputBackend input = window is null ? script : m_Options.Autopilot ? new MergedInput(new RaylibInput(), script) : new RaylibInput();
             context = EngineContext.Create(new EngineOptions
             {
                 PrefsDirectory = prefsDir,
                 Seed = m_Options.Seed,
                 LogFilePath = logPath,
-                Input = window is null ? new ScriptedInput() : new RaylibInput(),
+                Input = input,
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 AsyncLoadBudgetMilliseconds = 10,
@@ -65,6 +68,7 @@ internal sealed class GameHost
             SceneManager.SetBuildList(m_Scenes);
             SceneManager.LoadScene(m_StartScene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
+            if (m_Options.Autopilot) Autopilot.Install(script);
 
             var stats = new RenderStats();
             if (window is not null)

@@ -4,14 +4,18 @@ using Raylib_cs;
 
 namespace Larkmoor.Desktop.Rendering;
 
-/// <summary>A small readout in the top-left corner: frame rate, draw calls, triangles and objects drawn.</summary>
+/// <summary>
+/// A small readout in the top-left corner: frame rate, draw calls, triangles and objects drawn, and below it the
+/// player's car: speed, health, whether it is on the ground and its animation state (Move or Skid).
+/// </summary>
 internal sealed unsafe class StatsOverlay : IOverlay
 {
     const int kFontSize = 20, kPad = 6;
 
     readonly RenderStats m_Stats;
-    // Text is formatted as UTF-8 into this buffer: no allocation per frame.
+    // Text is formatted as UTF-8 into these buffers: no allocation per frame.
     readonly byte[] m_Text = new byte[160];
+    readonly byte[] m_CarText = new byte[160];
 
     public StatsOverlay(RenderStats stats) => m_Stats = stats;
 
@@ -23,11 +27,35 @@ internal sealed unsafe class StatsOverlay : IOverlay
                 out int written))
             written = 0;
         m_Text[written] = 0;
+        int carWritten = WriteCar(m_CarText.AsSpan(0, m_CarText.Length - 1));
+        m_CarText[carWritten] = 0;
         fixed (byte* text = m_Text)
+        fixed (byte* car = m_CarText)
         {
-            int w = Raylib.MeasureText((sbyte*)text, kFontSize);
-            Raylib.DrawRectangle(0, 0, w + kPad * 2, kFontSize + kPad * 2, new Color(0, 0, 0, 150));
+            int w = Math.Max(Raylib.MeasureText((sbyte*)text, kFontSize), Raylib.MeasureText((sbyte*)car, kFontSize));
+            Raylib.DrawRectangle(0, 0, w + kPad * 2, kFontSize * 2 + kPad * 3, new Color(0, 0, 0, 150));
             Raylib.DrawText((sbyte*)text, kPad, kPad, kFontSize, Color.RayWhite);
+            Raylib.DrawText((sbyte*)car, kPad, kPad * 2 + kFontSize, kFontSize, Color.RayWhite);
         }
+    }
+
+    static int WriteCar(Span<byte> into)
+    {
+        var controller = PyxGameController.singleton;
+        var car = controller != null ? controller.playerObject : null;
+        bool ok;
+        int written;
+        if (car == null)
+        {
+            ok = Utf8.TryWrite(into, $"car: none{(controller != null && controller.m_IsGameOver ? "  (game over)" : "")}", out written);
+        }
+        else
+        {
+            string state = car!.m_Animator != null ? car.m_Animator.currentStateName ?? "-" : "-";
+            ok = Utf8.TryWrite(into,
+                $"car: {car.m_Speed * 3.6f:0} km/h ({car.m_Speed:0.0} m/s)  health {car.health:0.#}/{car.healthMax:0}  {(car.m_Grounded ? "grounded" : "in the air")}  {state}",
+                out written);
+        }
+        return ok ? written : 0;
     }
 }

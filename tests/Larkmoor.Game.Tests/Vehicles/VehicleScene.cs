@@ -17,7 +17,6 @@ internal static class VehicleScene
     {
         var go = new GameObject("Game");
         var controller = go.AddComponent<PyxGameController>();
-        PyxGameController.singleton = controller;
         controller.groundLayer = GroundMask;
         controller.m_Sensivity = 0.5f;
         controller.m_IsGameStarted = started;
