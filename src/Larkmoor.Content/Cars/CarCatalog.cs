@@ -93,9 +93,9 @@ public static class CarCatalog
     public static IReadOnlyList<CarTuning> PlayerCars { get; } =
     [
         new() { Name = "Runabout", CarType = "Hatchback", Role = CarRole.Player, Shape = s_Hatchback, Paint = new() { Body = Hex(0x2F7FD8) },
-            TopSpeed = 32f, RotateSpeed = 1.8f, Acceleration = 0.2f, HealthMax = 100f, Damage = 1.2f, Mass = 1.0f },
+            TopSpeed = 32f, RotateSpeed = 1.6f, Acceleration = 0.2f, HealthMax = 100f, Damage = 1.2f, Mass = 1.0f },
         new() { Name = "Dart", CarType = "Compact", Role = CarRole.Player, Shape = s_Compact, Paint = new() { Body = Hex(0x4CC76A), Accent = Hex(0xF4F4F4), Stripes = true },
-            TopSpeed = 40f, RotateSpeed = 2.0f, Acceleration = 0.24f, HealthMax = 130f, Damage = 0.9f, Mass = 0.8f },
+            TopSpeed = 40f, RotateSpeed = 1.8f, Acceleration = 0.24f, HealthMax = 130f, Damage = 0.9f, Mass = 0.8f },
         new() { Name = "Stallion", CarType = "Muscle", Role = CarRole.Player, Shape = s_Muscle, Paint = new() { Body = Hex(0xE8A11C), Accent = Hex(0x161616), Stripes = true },
             TopSpeed = 48f, RotateSpeed = 1.8f, Acceleration = 0.26f, HealthMax = 210f, Damage = 2.0f, Mass = 1.5f },
         new() { Name = "Hauler", CarType = "Pickup", Role = CarRole.Player, Shape = s_Pickup, Paint = new() { Body = Hex(0x8E2A2A) },
