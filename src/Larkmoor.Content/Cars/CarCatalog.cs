@@ -80,15 +80,18 @@ public static class CarCatalog
     // ---- the player's cars, in shop order -----------------------------------------------------
 
     /// <summary>
+    /// Top speed in metres per second; turning is m_RotateSpeed (about 60 to 90 degrees a second at full lock for the
+    /// lighter cars, 45 for the heavy one, once sensitivity has halved it); a full-speed crash into a building costs
+    /// 3 × impulse × 0.4, where the first step of the contact takes about half of mass × speed.
     /// | car | top speed | turning | health | damage | mass | feel |
     /// |---|---|---|---|---|---|---|
-    /// | Runabout | 32 | 2.6 | 100 | 1.0 | 1.0 | the starter: forgiving, about four full-speed wall crashes |
-    /// | Dart | 40 | 3.6 | 110 | 0.8 | 0.8 | nimble: the tightest turns, light and easily pushed |
-    /// | Stallion | 48 | 2.3 | 190 | 2.0 | 1.5 | muscle: fast on the straights, hits hard |
-    /// | Hauler | 40 | 2.0 | 240 | 2.4 | 2.0 | pickup: tough, shoves traffic aside |
-    /// | Bulwark | 33 | 1.7 | 300 | 3.0 | 2.5 | the heavy one: slow and wide, a battering ram |
-    /// | Viper | 56 | 2.4 | 170 | 1.4 | 1.1 | fast: quick to top speed, fragile at it |
-    /// | Phantom | 60 | 2.8 | 210 | 1.8 | 1.2 | the best: fastest and sharp, well built |
+    /// | Runabout | 32 | 1.6 | 100 | 1.2 | 1.0 | the starter: forgiving, about four full-speed wall crashes |
+    /// | Dart | 40 | 1.8 | 130 | 0.9 | 0.8 | nimble: small and light, the quickest to turn |
+    /// | Stallion | 48 | 1.8 | 210 | 2.0 | 1.5 | muscle: fast on the straights, hits hard |
+    /// | Hauler | 40 | 2.0 | 250 | 2.4 | 2.0 | pickup: tough, shoves traffic aside |
+    /// | Bulwark | 33 | 1.8 | 300 | 3.0 | 2.5 | the heavy one: slow to turn, a battering ram |
+    /// | Viper | 56 | 1.8 | 180 | 1.5 | 1.1 | fast: quick to top speed, wide in the bends |
+    /// | Phantom | 60 | 2.2 | 230 | 1.8 | 1.2 | the best: fastest and sharp, well built |
     /// </summary>
     public static IReadOnlyList<CarTuning> PlayerCars { get; } =
     [
@@ -111,13 +114,15 @@ public static class CarCatalog
     // ---- traffic ------------------------------------------------------------------------------
 
     /// <summary>
-    /// | kind | weight | cruise | health | damage | mass |
-    /// |---|---|---|---|---|---|
-    /// | Sedan | 0.34 | 12 | 40 | 0.8 | 1.2 |
-    /// | Taxi | 0.2 | 13 | 40 | 0.8 | 1.2 |
-    /// | Hatchback | 0.2 | 12 | 30 | 0.6 | 1.0 |
-    /// | Van | 0.16 | 11 | 60 | 1.0 | 1.6 |
-    /// | Box truck | 0.1 | 10 | 90 | 1.2 | 2.4 |
+    /// Traffic cruises slowly and turns hard (with more grip than the default) so it makes the junctions' turns; a
+    /// full-speed hit of the starter takes half its health, brushing it costs the starter about five.
+    /// | kind | weight | cruise | turning | health | damage | mass |
+    /// |---|---|---|---|---|---|---|
+    /// | Sedan | 0.34 | 10 | 3.5 | 25 | 0.6 | 1.2 |
+    /// | Taxi | 0.2 | 10.5 | 3.5 | 25 | 0.6 | 1.2 |
+    /// | Hatchback | 0.2 | 10 | 3.2 | 20 | 0.5 | 1.0 |
+    /// | Van | 0.16 | 9.5 | 3.5 | 35 | 0.8 | 1.6 |
+    /// | Box truck | 0.1 | 9 | 4 | 60 | 1.0 | 2.4 |
     /// </summary>
     public static IReadOnlyList<CarTuning> TrafficCars { get; } =
     [
@@ -135,7 +140,7 @@ public static class CarCatalog
 
     // ---- parked cars --------------------------------------------------------------------------
 
-    /// <summary>Parked cars: the traffic models in quieter paint, standing (health 40, damage 0.8, mass 1.2 to 1.6).</summary>
+    /// <summary>Parked cars: the traffic models in quieter paint, standing (health 20 to 35, damage 0.5 to 0.8, mass 1 to 1.6).</summary>
     public static IReadOnlyList<CarTuning> ParkedCars { get; } =
     [
         new() { Name = "Parked Sedan", CarType = "Sedan", Role = CarRole.Parked, Shape = s_Sedan, Paint = new() { Body = Hex(0x6E2F3A) },
