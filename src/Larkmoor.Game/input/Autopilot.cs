@@ -111,11 +111,19 @@ public sealed class Autopilot : Behaviour
             m_DeadTimer -= Time.unscaledDeltaTime;
             return;
         }
+        // A car lost out of the world ends no game (no game over, so Submit does nothing): a player would go back
+        // through the pause menu; the autopilot restarts the game at once.
+        if (controller != null && controller.m_IsGameStarted && !controller.m_IsGameOver && controller.playerObject == null)
+        {
+            Debug.Log("Autopilot: the car left the world; restarting");
+            controller.Restart();
+            m_DeadTimer = kAfterDeathWait;
+            return;
+        }
         m_SubmitTimer -= Time.unscaledDeltaTime;
         if (m_SubmitTimer > 0f || m_Keys is null) return;
         m_SubmitTimer = kSubmitInterval;
         m_Keys.Tap(KeyCode.Return);
-        _ = controller;
     }
 
     // ---- driving ---------------------------------------------------------------------------
