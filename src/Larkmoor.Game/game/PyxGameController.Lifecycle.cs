@@ -19,7 +19,8 @@ public partial class PyxGameController
 
         if (m_PyxShop != null) TakeCarFromShop(m_PyxShop);
 
-        if (singleton == null) singleton = this;
+        // Already registered counts as registered (a scene may set the field while it builds).
+        if (singleton == null || ReferenceEquals(singleton, this)) singleton = this;
         else Destroy(gameObject);
 
         DisableCameras();
