@@ -123,6 +123,7 @@ internal sealed class GameHost
             due.Clear();
             if (schedule.TakeDue(frameEnd, due) > 0) renderer.CaptureNextFrame(due);
             context.Loop.Frame(dt);
+            window.TurnOnKey();
             clock = frameEnd;
             if (schedule.IsFinished(clock)) break;
         }

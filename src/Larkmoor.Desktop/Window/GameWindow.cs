@@ -28,6 +28,16 @@ internal sealed class GameWindow : IDisposable
         return window;
     }
 
+    /// <summary>F9 turns the window between portrait and landscape (its width and height swap).</summary>
+    public void TurnOnKey()
+    {
+        if (!Raylib.IsKeyPressed(KeyboardKey.F9)) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = WindowTurn.Turned(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(),
+            Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), MinSize);
+        Raylib.SetWindowSize(w, h);
+    }
+
     /// <summary>True once the player has closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
