@@ -1,8 +1,10 @@
 using System.Collections.Generic;
+using Larkmoor.Content.Audio;
 using Larkmoor.Content.Cars;
 using Larkmoor.Content.City;
 using Larkmoor.Content.Effects;
 using Larkmoor.Content.Screens;
+using Larkmoor.Content.Shop;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
 
@@ -68,6 +70,9 @@ public static class GameScene
         templates.SetActive(false);
         var cars = CarTemplates.Build(templates.transform, sounds.Hit, sounds.Crash);
         var readyGo = ReadyGoEffect.BuildTemplate(templates.transform);
+        // Every car has its engine and tyre audio (the engine is heard from the player's car alone).
+        foreach (var list in new[] { cars.PlayerCars, cars.TrafficCars, cars.ParkedCars })
+            foreach (var template in list) CarSounds.AddTo(template, sounds.EngineLoop, sounds.TyreSqueal);
         if (drivingPoints is not null)
         {
             var around = new List<System.Numerics.Vector3>(startPoints.Count);
@@ -85,11 +90,11 @@ public static class GameScene
             var game = GameScreen.Build(controller);
             var pause = PauseScreen.Build(controller, transition, GameScenes.StartMenu);
             var gameOver = GameOverScreen.Build();
+            var layouts = new OrientationLayouts();
+            var shop = ShopScene.Build(controller, menu, cars.PlayerCars, rig.Holder, sounds.Click, layouts);
 
             controller.cameraHolder = rig.Holder;
             controller.miniMap = miniMap;
-            // The starter car, until the shop chooses.
-            controller.playerObjectPrefab = cars.PlayerCars[0];
             controller.groundLayer = Layers.GroundMask;
             controller.readyGoEffect = readyGo;
             controller.scoreText = game.Score;
@@ -111,6 +116,15 @@ public static class GameScene
             controller.backward = game.Backward;
             controller.left = game.Left;
             controller.right = game.Right;
+
+            // Every element of every screen gets its portrait and landscape layouts; the camera distance follows.
+            ScreenLayouts.MainMenu(layouts, menu.Canvas);
+            ScreenLayouts.Game(layouts, game.Canvas, game.Joystick.transform);
+            ScreenLayouts.Same(layouts, pause.Canvas);
+            ScreenLayouts.Same(layouts, gameOver);
+            ScreenLayouts.Same(layouts, transition);
+            ScreenLayouts.Same(layouts, shop.Shop.transform);
+            layouts.AttachDetector(controllerObject);
         }
         finally
         {

@@ -144,7 +144,11 @@ public partial class PyxGameController
         yield return null;
         var music = MusicSource;
         if (music != null) music.enabled = true;
-        // The engine sound of the player's car is switched off here once car audio exists.
+        if (playerObject != null)
+        {
+            var carAudio = playerObject.GetComponent<CarAudio>();
+            if (carAudio != null && carAudio.m_HighAccel != null) carAudio.m_HighAccel.enabled = false;
+        }
         m_IsGameStarted = false;
         m_IsGameOver = false;
         // A restart from the pause menu ends the pause too; otherwise the next game's pause button would resume.

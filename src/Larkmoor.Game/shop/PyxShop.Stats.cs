@@ -29,8 +29,16 @@ public partial class PyxShop
         }
     }
 
-    /// <summary>The fraction of a stat's bar: (v + k) / (M + k), in single precision.</summary>
-    public static float StatFraction(float value, float max, float offset) => (value + offset) / (max + offset);
+    /// <summary>
+    /// The fraction of a stat's bar: (v + k) / (M + k), in single precision. A best value equal to the offset's
+    /// negation would divide by zero; the car is then shown full when it has the best value, else empty.
+    /// </summary>
+    public static float StatFraction(float value, float max, float offset)
+    {
+        float range = max + offset;
+        if (range == 0f) return value >= max ? 1f : 0f;
+        return (value + offset) / range;
+    }
 
     /// <summary>The percentage shown for a fraction: rounded to the nearest whole number, halves to the even one (62.5 shows 62).</summary>
     public static string StatText(float fraction)

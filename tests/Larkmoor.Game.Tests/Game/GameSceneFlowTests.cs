@@ -57,9 +57,17 @@ public sealed class GameSceneFlowTests
         AssertApart(c.CameraIconUpgrade.transform, c.CameraIconSettings.transform);
         AssertApart(start, c.CameraIconUpgrade.transform);
 
-        // Submit presses the selected start button.
+        // Submit presses the selected start button, which opens the shop with the starter browsed; Submit again drives it.
+        engine.Tap(KeyCode.Return);
+        var shop = c.m_PyxShop!;
+        Assert.True(shop.gameObject.activeSelf && shop.shopCamera!.activeSelf);
+        Assert.Equal("StarterCar(Clone)", shop.currentIcon!.name);
+        Assert.True(c.CameraIconShop!.activeSelf && c.CameraIconMoney!.activeSelf);
+        Assert.False(c.CameraIconStart.activeSelf);
+        Assert.False(engine.Logged("StartGame()"));
         engine.Tap(KeyCode.Return);
         Assert.True(engine.Logged("StartGame()"));
+        Assert.False(shop.gameObject.activeSelf);
         Assert.True(c.m_IsGameStarted);
         Assert.True(c.playerObject != null);
         Assert.Equal("0", c.scoreText!.GetComponent<Text>()!.text);

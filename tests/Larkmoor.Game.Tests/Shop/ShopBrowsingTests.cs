@@ -102,6 +102,8 @@ public sealed class ShopBrowsingTests
     [InlineData(15f, 15f, 1f, "100")]
     [InlineData(7f, 15f, 0f, "0")]
     [InlineData(5f, 15f, 0f, "-25")]
+    // Every car at the offset: no range to compare on; the car with the best value shows full.
+    [InlineData(7f, 7f, 1f, "100")]
     [InlineData(12f, 15f, 0.625f, "62")]
     [InlineData(134f, 207f, 0.635f, "64")]
     public void The_speed_bar_and_text_compare_the_car_with_the_fastest_and_round_halves_to_even(float speed, float fastest, float fill, string text)
