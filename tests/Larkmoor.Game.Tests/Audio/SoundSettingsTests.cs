@@ -68,7 +68,6 @@ public sealed class SoundSettingsTests
     [Fact]
     public void A_fresh_install_plays_music_at_a_quarter_and_effects_at_full_with_both_labels_on()
     {
-        PyxGlobalMusic.ResetStatics();
         using var engine = new GameTestEngine();
         var music = MusicObject(Tone("Music"));
         var musicButton = SettingsButton(PyxAudioControl.AudioType.MUSIC);
@@ -84,7 +83,6 @@ public sealed class SoundSettingsTests
     [Fact]
     public void Music_off_and_on_restores_the_default_volume_and_both_settings_are_remembered()
     {
-        PyxGlobalMusic.ResetStatics();
         using var engine = new GameTestEngine();
         var music = MusicObject(Tone("Music"), defaultVolume: 0.4f);
         var button = SettingsButton(PyxAudioControl.AudioType.MUSIC);
@@ -110,7 +108,6 @@ public sealed class SoundSettingsTests
     [Fact]
     public void Effects_off_keeps_the_music_audible_and_music_off_keeps_effects_audible()
     {
-        PyxGlobalMusic.ResetStatics();
         using var engine = new GameTestEngine();
         AudioSettings.AttachOutput(new PulledByTest());
         var music = MusicObject(Tone("Music"));
@@ -138,7 +135,6 @@ public sealed class SoundSettingsTests
     [Fact]
     public void A_reloaded_scene_keeps_the_running_music_object_and_its_own_copy_removes_itself()
     {
-        PyxGlobalMusic.ResetStatics();
         using var engine = new GameTestEngine();
         var clip = Tone("Music", 30f);
         SceneManager.SetBuildList([
