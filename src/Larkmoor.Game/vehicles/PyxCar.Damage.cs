@@ -273,5 +273,11 @@ public partial class PyxCar
             m_Rb.velocity = Vector3.Zero;
             m_Rb.angularVelocity = Vector3.Zero;
         }
+        var controller = PyxGameController.singleton;
+        if (controller != null && controller.playerObject == this)
+        {
+            var carAudio = GetComponent<CarAudio>();
+            if (carAudio != null && carAudio.m_HighAccel != null) carAudio.m_HighAccel.enabled = true;
+        }
     }
 }

@@ -61,7 +61,7 @@ public sealed class GameSceneFlowTests
         engine.Tap(KeyCode.Return);
         var shop = c.m_PyxShop!;
         Assert.True(shop.gameObject.activeSelf && shop.shopCamera!.activeSelf);
-        Assert.Equal("StarterCar(Clone)", shop.currentIcon!.name);
+        Assert.Equal("Runabout(Clone)", shop.currentIcon!.name);
         Assert.True(c.CameraIconShop!.activeSelf && c.CameraIconMoney!.activeSelf);
         Assert.False(c.CameraIconStart.activeSelf);
         Assert.False(engine.Logged("StartGame()"));
