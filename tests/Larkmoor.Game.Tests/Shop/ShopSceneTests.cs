@@ -8,12 +8,12 @@ namespace Larkmoor.Game.Tests.Shop;
 /// <summary>The shop as the built game has it, in both orientations and turned while open.</summary>
 public sealed class ShopSceneTests
 {
-    static PyxGameController Boot(GameTestEngine engine)
+    static PyxGameController Boot(EngineContext engine)
     {
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadScene(GameScenes.StartMenu);
-        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Frames(1);
-        engine.Frames(2);
+        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Loop.RunFrames(1);
+        engine.Loop.RunFrames(2);
         return PyxGameController.singleton!;
     }
 
@@ -64,7 +64,7 @@ public sealed class ShopSceneTests
     public void The_start_button_opens_the_shop_laid_out_for_the_screen_and_turning_the_screen_lays_it_out_again(int width, int height)
     {
         using var engine = new GameTestEngine(width: width, height: height);
-        var c = Boot(engine);
+        var c = Boot(engine.Context);
         var preview = c.CameraIconStart!.GetComponent<Larkmoor.Content.Shop.ShowWhileActive>()!.m_Target!;
         Assert.True(preview.activeSelf);
         Assert.NotNull(preview.GetComponent<RotateIcon>()!.m_StartGameCarIcon);
@@ -88,5 +88,87 @@ public sealed class ShopSceneTests
         Assert.False(shop.gameObject.activeSelf);
         Assert.False(shop.shopCamera!.activeSelf);
         Assert.True(c.CameraIconStart.activeSelf && preview.activeSelf);
+    }
+
+    [Fact]
+    public void Money_earned_in_a_game_buys_the_next_car_and_the_purchase_is_there_after_the_program_restarts()
+    {
+        string prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-shopscene-" + System.Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var first = new EngineRun(prefs))
+            {
+                var c = Boot(first.Engine);
+                first.Tap(KeyCode.Return); // the start button opens the shop
+                first.Tap(KeyCode.Return); // its drive button starts with the starter
+                Assert.True(c.m_IsGameStarted);
+                // Seven pickups' worth, the way a pickup scores, and a few seconds of driving.
+                c.gameObject.SendMessage("ChangeScore", 700f);
+                first.Run(3.0);
+                c.GameOver(0f);
+                first.Run(0.5);
+                int earned = PlayerPrefs.GetInt("Money", -1);
+                Assert.InRange(earned, 702, 704);
+                first.Tap(KeyCode.Return); // confirm: back to the menu
+                first.Run(1.0);
+                Assert.True(c.CameraIconStart!.activeSelf);
+
+                first.Tap(KeyCode.Return);
+                var shop = c.m_PyxShop!;
+                Assert.Equal(PyxShop.FormatMoney("$", earned), c.CameraIconMoney!.transform.Find("Text")!.GetComponent<Text>()!.text);
+                first.Tap(KeyCode.RightArrow);
+                Assert.Equal((1, 0), (shop.m_CurrentShopItem, shop.items[1].lockState));
+                first.Tap(KeyCode.Return); // the drive button on a locked car buys it
+                first.Frames(2);
+                Assert.Equal(1, shop.items[1].lockState);
+                Assert.Equal(earned - shop.items[1].price, PlayerPrefs.GetInt("Money", -1));
+                Assert.Equal(1, PlayerPrefs.GetInt("CurrentCar", -1));
+                Assert.False(c.m_IsGameStarted);
+            }
+            using (var second = new EngineRun(prefs))
+            {
+                var c = Boot(second.Engine);
+                var shop = c.m_PyxShop!;
+                Assert.Same(shop.items[1].itemIcon!.GetComponent<PyxCar>(), c.playerObjectPrefab);
+                var preview = c.CameraIconStart!.GetComponent<Larkmoor.Content.Shop.ShowWhileActive>()!.m_Target!;
+                Assert.Equal(shop.items[1].itemIcon!.name + "(Clone)", preview.GetComponent<RotateIcon>()!.m_StartGameCarIcon!.name);
+                second.Tap(KeyCode.Return);
+                Assert.Equal((1, 1), (shop.m_CurrentShopItem, shop.items[1].lockState));
+                Assert.False(shop.m_ButtonBuyItem!.gameObject.activeSelf);
+                second.Tap(KeyCode.Return);
+                Assert.Equal(shop.items[1].itemIcon!.name + "(Clone)", c.playerObject!.name);
+            }
+        }
+        finally
+        {
+            if (System.IO.Directory.Exists(prefs)) System.IO.Directory.Delete(prefs, recursive: true);
+        }
+    }
+
+    /// <summary>One run of the program on a preferences folder that outlives it.</summary>
+    sealed class EngineRun : System.IDisposable
+    {
+        readonly ScriptedInput m_Input = new();
+        public EngineContext Engine { get; }
+
+        public EngineRun(string prefs) => Engine = EngineContext.Create(new EngineOptions
+        {
+            PrefsDirectory = prefs,
+            LogToStdout = false,
+            Input = m_Input,
+            Screen = new FixedScreen(1280, 720),
+        });
+
+        public void Frames(int n) => Engine.Loop.RunFrames(n);
+
+        public void Run(double seconds) => Engine.Loop.RunFor(seconds);
+
+        public void Tap(KeyCode key)
+        {
+            m_Input.Tap(key);
+            Frames(2);
+        }
+
+        public void Dispose() => Engine.Dispose();
     }
 }
