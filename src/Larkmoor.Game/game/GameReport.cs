@@ -1,0 +1,65 @@
+using System.Collections.Generic;
+using Larkmoor.Platform;
+
+namespace Larkmoor;
+
+/// <summary>
+/// Figures of one run of the program: what the city, the police and the player did. The spawner, the cars,
+/// the pickups and the controller count into it as things happen; the host writes it out at the end
+/// (--report) and the simulation benchmark prints it. One report belongs to one engine context: a new
+/// context starts from zero, so tests that run one after another never see each other's figures.
+/// </summary>
+public sealed class GameReport
+{
+    static GameReport? s_Current;
+    static EngineContext? s_Owner;
+
+    /// <summary>The report of the running engine context (a fresh one for every new context).</summary>
+    public static GameReport Current
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            if (s_Current is null || !ReferenceEquals(s_Owner, context))
+            {
+                s_Current = new GameReport();
+                s_Owner = context;
+            }
+            return s_Current;
+        }
+    }
+
+    /// <summary>Lengths (game seconds) and scores of the games that ended, in order.</summary>
+    public readonly List<GameRecord> games = new(64);
+
+    /// <summary>Police cars placed, by the name of their template (road-block cars included).</summary>
+    public readonly Dictionary<string, int> policeSpawnedByKind = new(8);
+
+    public int frames;
+    public double gameSeconds;
+    public int gamesStarted;
+    public int activationsFromRoadBlock;
+    public int activationsFromTraffic;
+    public int roadBlocksPlaced;
+    public int teleports;
+    public int trafficSpawned;
+    public int parkedSpawned;
+    public int pickupsPlaced;
+    public int pickupsTaken;
+    public int carsRemovedStuck;
+    public int carsRemovedFar;
+    public int collisions;
+    public int playerDeaths;
+    /// <summary>Cars placed while the main camera could see their spot; a correct spawner keeps this at 0.</summary>
+    public int carsPlacedInView;
+
+    /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
+    public void CountPoliceSpawned(string kind)
+    {
+        policeSpawnedByKind.TryGetValue(kind, out int n);
+        policeSpawnedByKind[kind] = n + 1;
+    }
+
+    /// <summary>One finished game.</summary>
+    public readonly record struct GameRecord(float seconds, int score);
+}
