@@ -31,6 +31,8 @@ internal static class PoliceScene
         if (agent)
         {
             var navAgent = car.gameObject.AddComponent<NavMeshAgent>();
+            // The agent has to outrun the car along the route, or the car overtakes its own target.
+            navAgent.acceleration = 500f;
             navAgent.enabled = state == PyxCar.PoliceState.FollowPlayer || state == PyxCar.PoliceState.MoveBack;
         }
         return car;
