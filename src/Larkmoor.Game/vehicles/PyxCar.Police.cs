@@ -8,7 +8,7 @@ namespace Larkmoor;
 // stays behind it, when it is rammed from the side and when it is stuck nose-first against something.
 public partial class PyxCar
 {
-    // Where a road-block or traffic-state car that joins the chase goes, and for how long each reversal lasts.
+    // How long each reversal lasts, how fast a car cruising as traffic drives, and the angles and distances of the chase.
     const float kRoadBlockReverseTime = 0.5f;
     const float kReverseTime = 2f;
     const float kRammedReverseTime = 1.5f;
