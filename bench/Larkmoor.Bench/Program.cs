@@ -77,4 +77,12 @@ public sealed class BenchArgs
     }
 
     public bool Flag(string name) => m_Args.Contains("--" + name);
+
+    /// <summary>The text after <c>--name</c>, or null when the option is not given.</summary>
+    public string? Text(string name)
+    {
+        for (int i = 0; i < m_Args.Length - 1; i++)
+            if (m_Args[i] == "--" + name) return m_Args[i + 1];
+        return null;
+    }
 }
