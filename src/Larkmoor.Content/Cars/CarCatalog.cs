@@ -116,13 +116,14 @@ public static class CarCatalog
     /// <summary>
     /// Traffic cruises slowly and turns hard (with more grip than the default) so it makes the junctions' turns; a
     /// full-speed hit of the starter takes half its health, brushing it costs the starter about five.
-    /// | kind | weight | cruise | turning | health | damage | mass |
-    /// |---|---|---|---|---|---|---|
-    /// | Sedan | 0.34 | 10 | 3.5 | 25 | 0.6 | 1.2 |
-    /// | Taxi | 0.2 | 10.5 | 3.5 | 25 | 0.6 | 1.2 |
-    /// | Hatchback | 0.2 | 10 | 3.2 | 20 | 0.5 | 1.0 |
-    /// | Van | 0.16 | 9.5 | 3.5 | 35 | 0.8 | 1.6 |
-    /// | Box truck | 0.1 | 9 | 4 | 60 | 1.0 | 2.4 |
+    /// The spawner keeps a new traffic car its kind's spacing from every other traffic car it placed.
+    /// | kind | weight | spacing | cruise | turning | health | damage | mass |
+    /// |---|---|---|---|---|---|---|---|
+    /// | Sedan | 0.34 | 16 | 10 | 3.5 | 25 | 0.6 | 1.2 |
+    /// | Taxi | 0.2 | 16 | 10.5 | 3.5 | 25 | 0.6 | 1.2 |
+    /// | Hatchback | 0.2 | 15 | 10 | 3.2 | 20 | 0.5 | 1.0 |
+    /// | Van | 0.16 | 18 | 9.5 | 3.5 | 35 | 0.8 | 1.6 |
+    /// | Box truck | 0.1 | 22 | 9 | 4 | 60 | 1.0 | 2.4 |
     /// </summary>
     public static IReadOnlyList<CarTuning> TrafficCars { get; } =
     [
@@ -131,11 +132,49 @@ public static class CarCatalog
         new() { Name = "Traffic Taxi", CarType = "Taxi", Role = CarRole.Traffic, Shape = s_Sedan with { RoofSign = true }, Paint = new() { Body = Hex(0xF2C12E) },
             RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 25f, Damage = 0.6f, Mass = 1.2f, AiForwardSpeed = 10.5f, SpawnWeight = 0.2f, Type = 2 },
         new() { Name = "Traffic Hatchback", CarType = "Hatchback", Role = CarRole.Traffic, Shape = s_Hatchback, Paint = new() { Body = Hex(0x5B8C6E) },
-            RotateSpeed = 3.2f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 20f, Damage = 0.5f, Mass = 1.0f, AiForwardSpeed = 10f, SpawnWeight = 0.2f, Type = 3 },
+            RotateSpeed = 3.2f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 20f, Damage = 0.5f, Mass = 1.0f, AiForwardSpeed = 10f, SpawnWeight = 0.2f, MinimalDistance = 15f, Type = 3 },
         new() { Name = "Traffic Van", CarType = "Van", Role = CarRole.Traffic, Shape = s_Van, Paint = new() { Body = Hex(0xE9E6DF), Accent = Hex(0x2E6DB4) },
-            RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, AiForwardSpeed = 9.5f, SpawnWeight = 0.16f, MinimalDistance = 14f, Type = 4, MoveHeight = 0.06f },
+            RotateSpeed = 3.5f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 35f, Damage = 0.8f, Mass = 1.6f, AiForwardSpeed = 9.5f, SpawnWeight = 0.16f, MinimalDistance = 18f, Type = 4, MoveHeight = 0.06f },
         new() { Name = "Traffic Box Truck", CarType = "BoxTruck", Role = CarRole.Traffic, Shape = s_BoxTruck, Paint = new() { Body = Hex(0x3D6FB0), Accent = Hex(0xE4E1DA) },
-            RotateSpeed = 4f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 60f, Damage = 1.0f, Mass = 2.4f, AiForwardSpeed = 9f, SpawnWeight = 0.1f, MinimalDistance = 18f, Type = 5, MoveHeight = 0.06f },
+            RotateSpeed = 4f, SideFriction = 30f, AiAxisChangeSpeed = 0.15f, HealthMax = 60f, Damage = 1.0f, Mass = 2.4f, AiForwardSpeed = 9f, SpawnWeight = 0.1f, MinimalDistance = 22f, Type = 5, MoveHeight = 0.06f },
+    ];
+
+    // ---- police --------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The police, in white and black with a light bar. The cruise speed is the base the catch-up tuning multiplies
+    /// (up to six times for a car far behind a fast player, off screen); the two common kinds run any number at a
+    /// time (kind 0), the interceptor and the armoured van one each. Side rays start inside the car's box and aim
+    /// a little wider than the car ahead.
+    /// | kind | type | cruise | accel. | braking | turning | grip | health | damage | mass |
+    /// |---|---|---|---|---|---|---|---|---|---|
+    /// | Patrol | 0 | 26 | 0.24 | 0.5 | 2.6 | 28 | 60 | 0.8 | 1.3 |
+    /// | Estate | 0 | 23 | 0.22 | 0.45 | 2.8 | 30 | 70 | 0.8 | 1.4 |
+    /// | Interceptor | 10 | 34 | 0.32 | 0.55 | 2.4 | 34 | 45 | 1.0 | 1.1 |
+    /// | Armoured van | 11 | 20 | 0.16 | 0.4 | 2.2 | 24 | 160 | 1.8 | 2.4 |
+    /// </summary>
+    public static IReadOnlyList<CarTuning> PoliceCars { get; } =
+    [
+        new() { Name = "Police Patrol", CarType = "Sedan", Role = CarRole.Police, Shape = s_Sedan,
+            Paint = new() { Body = Hex(0xF3F4F6), Accent = Hex(0x15171B), Trim = Hex(0x1A1B1E), SideBand = true },
+            RotateSpeed = 2.6f, SideFriction = 28f, Acceleration = 0.24f, Braking = 0.5f, AiAxisChangeSpeed = 0.18f,
+            HealthMax = 60f, Damage = 0.8f, Mass = 1.3f, AiForwardSpeed = 26f, RaycastLayers = Layers.PoliceRayMask,
+            PoliceRayStartOffset = 0.6f, PoliceRayEndOffset = 2.2f },
+        new() { Name = "Police Estate", CarType = "Estate", Role = CarRole.Police, Shape = s_Sedan with { Style = CarStyle.Hatchback, CabinBack = -2.1f, RoofInsetBack = 0.1f },
+            Paint = new() { Body = Hex(0x17191D), Accent = Hex(0xF3F4F6), Trim = Hex(0x0E0F11), SideBand = true },
+            RotateSpeed = 2.8f, SideFriction = 30f, Acceleration = 0.22f, Braking = 0.45f, AiAxisChangeSpeed = 0.18f,
+            HealthMax = 70f, Damage = 0.8f, Mass = 1.4f, AiForwardSpeed = 23f, RaycastLayers = Layers.PoliceRayMask,
+            PoliceRayStartOffset = 0.6f, PoliceRayEndOffset = 2.2f },
+        new() { Name = "Police Interceptor", CarType = "Interceptor", Role = CarRole.Police, Shape = s_Sports with { CabinHeight = 0.4f },
+            Paint = new() { Body = Hex(0x101114), Accent = Hex(0xF3F4F6), Trim = Hex(0x08090A), SideBand = true, Stripes = true },
+            RotateSpeed = 2.4f, SideFriction = 34f, Acceleration = 0.32f, Braking = 0.55f, AiAxisChangeSpeed = 0.2f,
+            HealthMax = 45f, Damage = 1.0f, Mass = 1.1f, AiForwardSpeed = 34f, RaycastLayers = Layers.PoliceRayMask,
+            PoliceRayStartOffset = 0.6f, PoliceRayEndOffset = 2.0f, Type = 10 },
+        new() { Name = "Police Armoured Van", CarType = "ArmouredVan", Role = CarRole.Police, Shape = s_Armoured with { Length = 5.8f, Width = 2.25f, FrontAxle = 2.0f, RearAxle = -1.95f },
+            Paint = new() { Body = Hex(0x1F2228), Accent = Hex(0xF3F4F6), Trim = Hex(0x121316), SideBand = true },
+            RotateSpeed = 2.2f, SideFriction = 24f, Acceleration = 0.16f, Braking = 0.4f, AiAxisChangeSpeed = 0.15f,
+            HealthMax = 160f, Damage = 1.8f, Mass = 2.4f, AiForwardSpeed = 20f, RaycastLayers = Layers.PoliceRayMask, MoveHeight = 0.06f,
+            PoliceRayStartOffset = 0.7f, PoliceRayEndOffset = 2.6f, Type = 11 },
     ];
 
     // ---- parked cars --------------------------------------------------------------------------

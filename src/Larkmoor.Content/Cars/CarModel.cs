@@ -77,6 +77,15 @@ public sealed class CarModel
             body.AddBox(new Vector3(0.22f, cabinTop + 0.01f, roofMid), new Vector3(0.16f, 0.02f, roofLength));
         }
 
+        if (paint.SideBand)
+        {
+            body.SetColor(paint.Accent);
+            float front = s.FrontAxle - s.WheelRadius - 0.12f, back = s.RearAxle + s.WheelRadius + 0.12f;
+            float bandHeight = s.BodyHeight * 0.6f, bandY = waist - 0.06f - bandHeight * 0.5f;
+            body.AddBox(new Vector3(-hw - 0.006f, bandY, (front + back) * 0.5f), new Vector3(0.02f, bandHeight, front - back));
+            body.AddBox(new Vector3(hw + 0.006f, bandY, (front + back) * 0.5f), new Vector3(0.02f, bandHeight, front - back));
+        }
+
         switch (s.Style)
         {
             case CarStyle.Sports:
@@ -132,6 +141,20 @@ public sealed class CarModel
         }
 
         return new CarModel(body.ToMesh(name + " Body"), lamps.ToMesh(name + " Lamps"), BuildTyre(name, s));
+    }
+
+    /// <summary>
+    /// The middle of the roof in road coordinates and the roof's width and length there, where a light bar or a sign
+    /// sits (a box truck's roof is its load box).
+    /// </summary>
+    public static (Vector3 middle, float width, float length) Roof(CarShape s)
+    {
+        float hl = s.Length * 0.5f;
+        float cabinFront = MathF.Min(s.CabinFront, hl - 0.2f), cabinBack = MathF.Max(s.CabinBack, -hl);
+        float front = cabinFront - s.RoofInsetFront, back = cabinBack + s.RoofInsetBack;
+        float top = s.Clearance + s.BodyHeight + s.CabinHeight;
+        float width = s.Width - 0.1f - 2f * s.RoofInsetSide;
+        return (new Vector3(0f, top, (front + back) * 0.5f), width, front - back);
     }
 
     // One stretch of the lower body along z, with its top sloping from one height to another; the ends lean in.

@@ -80,4 +80,7 @@ public sealed record CarPaint
 
     /// <summary>Stripes along the bonnet and roof.</summary>
     public bool Stripes { get; init; }
+
+    /// <summary>The doors painted in the accent colour between the wheel arches, as a police livery has them.</summary>
+    public bool SideBand { get; init; }
 }

@@ -110,6 +110,12 @@ public static class CarTemplateBuilder
         car.m_CarType = tuning.CarType;
         car.m_Type = tuning.Type;
         car.m_Parked = tuning.Role == CarRole.Parked;
+        car.m_IsPolice = tuning.Role == CarRole.Police;
+        if (car.m_IsPolice)
+        {
+            car.m_PoliceRayStartOffset = tuning.PoliceRayStartOffset;
+            car.m_PoliceRayEndOffset = tuning.PoliceRayEndOffset;
+        }
         float hx = shape.Width * 0.5f, hz = shape.Length * 0.5f, bottom = road + shape.Clearance;
         car.m_BottomCorners =
         [

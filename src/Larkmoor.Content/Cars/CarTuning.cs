@@ -12,6 +12,8 @@ public enum CarRole
     Traffic,
     /// <summary>A civilian car standing in a parking space.</summary>
     Parked,
+    /// <summary>A police car: chases the player, guided by its navigation agent.</summary>
+    Police,
 }
 
 /// <summary>
@@ -76,10 +78,16 @@ public sealed record CarTuning
     public float SpawnWeight { get; init; }
 
     /// <summary>Traffic: least distance to another traffic car at which the spawner places one.</summary>
-    public float MinimalDistance { get; init; } = 12f;
+    public float MinimalDistance { get; init; } = 16f;
 
-    /// <summary>Car kind number read by the spawner (m_Type).</summary>
+    /// <summary>Car kind number read by the spawner (m_Type); police kinds other than 0 run one at a time.</summary>
     public int Type { get; init; }
+
+    /// <summary>Police: how far out to the side the two side rays start (m_PoliceRayStartOffset), metres.</summary>
+    public float PoliceRayStartOffset { get; init; } = 0.6f;
+
+    /// <summary>Police: how far out to the side the side rays aim ahead of the car (m_PoliceRayEndOffset), metres.</summary>
+    public float PoliceRayEndOffset { get; init; } = 2.2f;
 
     /// <summary>The first value that cannot work, as "field: why", or null when the tuning is sound.</summary>
     public string? Problem()
@@ -114,6 +122,13 @@ public sealed record CarTuning
         {
             Check(SpawnWeight > 0f, nameof(SpawnWeight), SpawnWeight, "must be above 0 for traffic");
             Check(MinimalDistance >= 0f, nameof(MinimalDistance), MinimalDistance, "must not be negative");
+        }
+        if (Role == CarRole.Police)
+        {
+            // The side rays start inside the car's own box, else they would see the police car itself.
+            Check(PoliceRayStartOffset >= 0f && PoliceRayStartOffset < Shape.Width * 0.5f, nameof(PoliceRayStartOffset), PoliceRayStartOffset, "must lie inside the car's half width");
+            Check(PoliceRayEndOffset > PoliceRayStartOffset, nameof(PoliceRayEndOffset), PoliceRayEndOffset, "must reach further out than the start offset");
+            Check(Type >= 0, nameof(Type), Type, "must not be negative");
         }
         return problems.Count == 0 ? null : problems[0];
     }

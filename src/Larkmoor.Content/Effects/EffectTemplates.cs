@@ -34,7 +34,7 @@ public sealed class EffectTemplates
         return new EffectTemplates(sparks, explosion, dust);
     }
 
-    static GameObject Effect(string name, Transform parent, int poolId, float seconds, AudioClip? sound)
+    internal static GameObject Effect(string name, Transform parent, int poolId, float seconds, AudioClip? sound)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -52,7 +52,7 @@ public sealed class EffectTemplates
     }
 
     // The effect is placed at the car's (or prop's) origin, near the road: its particles start a little higher.
-    static GameObject Part(string name, GameObject effect, float height)
+    internal static GameObject Part(string name, GameObject effect, float height)
     {
         var go = new GameObject(name);
         go.transform.SetParent(effect.transform, false);
@@ -60,7 +60,7 @@ public sealed class EffectTemplates
         return go;
     }
 
-    static ParticleSystem Burst(GameObject go, int count, float duration)
+    internal static ParticleSystem Burst(GameObject go, int count, float duration)
     {
         var ps = go.AddComponent<ParticleSystem>();
         ps.loop = false;

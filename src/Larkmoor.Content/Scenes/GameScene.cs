@@ -20,7 +20,7 @@ public static class GameScene
 {
     public const string Name = CityScene.Name;
 
-    /// <summary>Pool ids the effects and pickups will use (hit, death, pickup effect, pickup and room to spare).</summary>
+    /// <summary>Pool ids of the effects and pickups (hit, death, prop dust, two pickups, their bursts) and room to spare.</summary>
     public const int PoolIds = 8;
 
     static int Bit(int layer) => 1 << layer;
@@ -49,15 +49,20 @@ public static class GameScene
 
         var controllerObject = new GameObject("GameController");
         var controller = controllerObject.AddComponent<PyxGameController>();
-        // The spawner shares the controller's object; its groups and templates come with the world's population.
-        controllerObject.AddComponent<PyxSpawnAroundObject>();
+        // The spawner shares the controller's object. Its set-up needs the player's car, so it waits for the first game.
+        var spawner = controllerObject.AddComponent<PyxSpawnAroundObject>();
+        spawner.enabled = false;
+        var starter = controllerObject.AddComponent<SpawnerStarter>();
+        starter.m_Spawner = spawner;
+        starter.m_Controller = controller;
         controllerObject.AddComponent<FPSCounter2>();
         controllerObject.AddComponent<DebugGameKeys>();
 
         var poolObject = new GameObject("Pool");
         var pool = poolObject.AddComponent<Pool>();
         var poolSetup = PoolSetup.Vehicles();
-        for (int id = PoolSetup.FirstFreeId; id < PoolIds; id++) poolSetup.Add(new PoolEntry(id, "Pickups and their effects", 6));
+        PickupTemplates.AddPoolEntries(poolSetup);
+        for (int id = poolSetup.Entries.Count; id < PoolIds; id++) poolSetup.Add(new PoolEntry(id, "Spare", 0));
         poolSetup.Configure(pool);
 
         var soundObject = new GameObject("MainSoundSource");
@@ -73,6 +78,9 @@ public static class GameScene
         // Every car has its engine and tyre audio (the engine is heard from the player's car alone).
         foreach (var list in new[] { cars.PlayerCars, cars.TrafficCars, cars.ParkedCars })
             foreach (var template in list) CarSounds.AddTo(template, sounds.EngineLoop, sounds.TyreSqueal);
+        var police = PoliceTemplates.Build(cars.Root, cars.Effects, new PoliceTemplates.Sounds(sounds.Siren, sounds.EngineLoop, sounds.TyreSqueal));
+        var pickups = PickupTemplates.Build(templates.transform, sounds.Pickup);
+        SpawnerSetup.Configure(spawner, cars, police, pickups);
         if (drivingPoints is not null)
         {
             var around = new List<System.Numerics.Vector3>(startPoints.Count);

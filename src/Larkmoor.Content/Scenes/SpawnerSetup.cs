@@ -1,0 +1,111 @@
+using System.Collections.Generic;
+using Larkmoor.Content.Cars;
+using Larkmoor.Content.Effects;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Content.Scenes;
+
+/// <summary>
+/// How the spawner populates the city around the player:
+/// | group | templates, tried in turn | every |
+/// |---|---|---|
+/// | police | patrol, estate, interceptor, patrol, estate, armoured van | 4 s |
+/// | road blocks | the two-car road block | 16 s (first after 10 s) |
+/// | pickups | score, score, score, health | 2 s |
+/// Traffic comes from the traffic templates drawn by their weights, each kept its own distance from other traffic;
+/// parked cars from the parked templates. Cars, walls and props lying in the road keep a car or a road block from
+/// being placed; pickups lie at least 10 m apart; four police cars are wanted around the player (a road block may
+/// add two more). None of the player's cars is among the templates.
+/// </summary>
+public static class SpawnerSetup
+{
+    public const float PoliceRate = 4f;
+    public const float RoadBlockRate = 16f;
+    public const float PickupRate = 2f;
+    public const float BonusesMinDistance = 10f;
+    public const int TargetPoliceCarCount = 4;
+
+    public static void Configure(PyxSpawnAroundObject spawner, CarTemplates cars, PoliceTemplates police, PickupTemplates pickups)
+    {
+        var p = police.Cars;
+        var score = pickups.Score.transform;
+        var health = pickups.Health.transform;
+        spawner.spawnGroups =
+        [
+            new SpawnGroup
+            {
+                spawnObjects = [p[0].transform, p[1].transform, p[2].transform, p[0].transform, p[1].transform, p[3].transform],
+                spawnRate = PoliceRate, spawnRateCount = 2f,
+            },
+            new SpawnGroup { spawnObjects = [police.RoadBlock.transform], spawnRate = RoadBlockRate, spawnRateCount = 10f },
+            new SpawnGroup { spawnObjects = [score, score, score, health], spawnRate = PickupRate },
+        ];
+
+        var traffic = cars.TrafficCars;
+        spawner.m_GenericCars = Transforms(traffic);
+        spawner.m_RelativeSpawnChance = (float[])cars.TrafficWeights.Clone();
+        spawner.m_ResultChanceValue = CarTemplates.CumulativeChances(spawner.m_RelativeSpawnChance);
+        spawner.m_MinimalDist = (float[])cars.TrafficSpacing.Clone();
+        spawner.m_ParkedCars = Transforms(cars.ParkedCars);
+        spawner.m_SpawnLayers = Layers.SpawnBlockMask;
+        spawner.m_SpawnBlockedRoad = Layers.SpawnBlockMask;
+        spawner.m_BonusesMinDistance = BonusesMinDistance;
+        spawner.m_TargetPoliceCarCount = TargetPoliceCarCount;
+
+        string? problem = Problem(spawner);
+        if (problem is not null) throw new CarTemplateException("Spawner: " + problem);
+    }
+
+    /// <summary>The first thing in the spawner's configuration that cannot work, or null when it is sound.</summary>
+    public static string? Problem(PyxSpawnAroundObject spawner)
+    {
+        var thresholds = spawner.m_ResultChanceValue;
+        if (thresholds.Length == 0) return "m_ResultChanceValue is empty";
+        for (int i = 0; i < thresholds.Length; i++)
+        {
+            if (thresholds[i] < 0f || thresholds[i] > 1f) return $"m_ResultChanceValue[{i}] lies outside [0, 1]";
+            if (i > 0 && thresholds[i] <= thresholds[i - 1]) return $"m_ResultChanceValue[{i}] does not rise above the one before";
+        }
+        if (thresholds[^1] != 1f) return "m_ResultChanceValue does not end at 1";
+        if (spawner.m_GenericCars.Length < thresholds.Length) return "m_GenericCars lacks a template for every chance";
+        if (spawner.m_MinimalDist.Length < thresholds.Length) return "m_MinimalDist lacks a distance for every chance";
+        for (int i = 0; i < thresholds.Length; i++)
+        {
+            var car = spawner.m_GenericCars[i] != null ? spawner.m_GenericCars[i].GetComponent<PyxCar>() : null;
+            if (car == null) return $"m_GenericCars[{i}] is not a car";
+            if (car!.m_IsPolice) return $"m_GenericCars[{i}] is a police car";
+        }
+        foreach (var parked in spawner.m_ParkedCars)
+            if (parked == null || parked.GetComponent<PyxCar>() == null || parked.GetComponent<PyxCar>()!.m_IsPolice)
+                return "m_ParkedCars holds something other than a civilian car";
+
+        var types = new Dictionary<int, PyxCar>();
+        foreach (var group in spawner.spawnGroups)
+        {
+            if (group.spawnRate <= 0f) return "a spawn group has no positive spawnRate";
+            foreach (var t in group.spawnObjects)
+            {
+                if (t == null) return "a spawn group holds an empty slot";
+                var car = t.GetComponent<PyxCar>();
+                if (car != null)
+                {
+                    if (!car!.m_IsPolice) return $"spawn group template '{t.name}' is a car but not police";
+                    // A non-zero kind runs once at a time: two templates sharing it would stand in for each other.
+                    if (car.m_Type != 0 && types.TryGetValue(car.m_Type, out var other) && other != car)
+                        return $"police templates '{other.name}' and '{t.name}' share m_Type {car.m_Type}";
+                    types[car.m_Type] = car;
+                }
+                else if (t.GetComponent<PyxItem>() == null && t.GetComponent<PoliceRoadBlock>() == null)
+                    return $"spawn group template '{t.name}' is neither a police car, a road block nor a pickup";
+            }
+        }
+        return null;
+    }
+
+    static Transform[] Transforms(IReadOnlyList<PyxCar> cars)
+    {
+        var list = new Transform[cars.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = cars[i].transform;
+        return list;
+    }
+}
