@@ -33,6 +33,8 @@ public static class RoadBlockTemplate
         root.transform.SetParent(parent, false);
         var block = root.AddComponent<PoliceRoadBlock>();
         var footprint = root.AddComponent<BoxCollider>();
+        // Only its measures are read; a copy of the whole block must not stand in the road as a solid box.
+        footprint.isTrigger = true;
         footprint.size = FootprintSize;
         footprint.center = new Vector3(0f, FootprintSize.Y * 0.5f, 0f);
 
