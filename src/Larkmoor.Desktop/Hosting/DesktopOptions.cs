@@ -36,6 +36,8 @@ internal sealed class DesktopOptions
     public bool DebugKeys { get; set; }
     /// <summary>A bot plays: it starts games from the menu, drives, and starts again after each wreck.</summary>
     public bool Autopilot { get; set; }
+    /// <summary>Writes the figures of the run (games, police, traffic, pickups, crashes) to this JSON file when it ends.</summary>
+    public string? ReportPath { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -68,6 +70,8 @@ internal sealed class DesktopOptions
             OptionSpec.Flag(o => o.DebugKeys = true)),
         new("--autopilot", null, "let a bot play (headless too): it starts games, drives the roads and logs how long its cars lived",
             OptionSpec.Flag(o => o.Autopilot = true)),
+        new("--report", "PATH", "write the figures of the run (games, scores, police, traffic, pickups, crashes) to a JSON file when it ends",
+            OptionSpec.Text((o, path) => o.SetReport(path))),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];
@@ -140,6 +144,13 @@ internal sealed class DesktopOptions
     {
         if (!path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase)) return $"needs a path ending in .wav (got '{path}')";
         AudioOut = path;
+        return null;
+    }
+
+    string? SetReport(string path)
+    {
+        if (!path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return $"needs a path ending in .json (got '{path}')";
+        ReportPath = path;
         return null;
     }
 

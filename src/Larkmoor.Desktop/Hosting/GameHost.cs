@@ -61,6 +61,11 @@ internal sealed class GameHost
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 AsyncLoadBudgetMilliseconds = 10,
             });
+            if (!RunReport.Write(m_Options.ReportPath))
+            {
+                Shutdown(ref renderer, ref ui, ref context, ref window);
+                return 1;
+            }
             // Sound: the device (when there is a window and a sound card) and the optional recording.
             if (m_Options.AudioOut is not null) AudioSettings.StartRecording(m_Options.AudioOut);
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
@@ -89,12 +94,18 @@ internal sealed class GameHost
 
             if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
+            if (!RunReport.Write(m_Options.ReportPath)) code = 1;
             Shutdown(ref renderer, ref ui, ref context, ref window);
             return code;
         }
         catch (Exception e)
         {
             ReportCrash(e, context, logPath);
+            try
+            {
+                if (context is not null && ReferenceEquals(EngineContext.Current, context)) RunReport.Write(m_Options.ReportPath);
+            }
+            catch (Exception) { /* already reporting the first failure */ }
             try { Shutdown(ref renderer, ref ui, ref context, ref window); }
             catch (Exception) { /* already reporting the first failure */ }
             return 1;

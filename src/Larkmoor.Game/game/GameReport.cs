@@ -60,6 +60,19 @@ public sealed class GameReport
         policeSpawnedByKind[kind] = n + 1;
     }
 
+    /// <summary>
+    /// Takes the run's clock into the report before it is written: the frames so far and their clock in seconds (what
+    /// --seconds counts: slow motion and pauses run at the frames' pace).
+    /// </summary>
+    public void ReadClock()
+    {
+        frames = Time.frameCount;
+        gameSeconds = Time.unscaledTime;
+    }
+
+    /// <summary>Counts one game that ended after <paramref name="seconds"/> of game time with <paramref name="score"/>.</summary>
+    public void CountGameEnded(float seconds, int score) => games.Add(new GameRecord(seconds, score));
+
     /// <summary>One finished game.</summary>
     public readonly record struct GameRecord(float seconds, int score);
 }

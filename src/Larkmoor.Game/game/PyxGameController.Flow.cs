@@ -11,6 +11,10 @@ public partial class PyxGameController
     /// <summary>The game-over routine while it waits out its delay; a restart in that time settles the game at once.</summary>
     Coroutine? m_PendingGameOver;
 
+    // The running game's start and end on the frames' clock, for the run report; open until it is recorded.
+    float m_GameStartedAt, m_GameEndedAt;
+    bool m_GameOpen;
+
     public void StartGame()
     {
         Debug.Log("StartGame()");
@@ -34,6 +38,9 @@ public partial class PyxGameController
         m_IsGameStarted = true;
         ChangeScore(0);
         DisableCameras();
+        GameReport.Current.gamesStarted++;
+        m_GameStartedAt = Time.unscaledTime;
+        m_GameOpen = true;
     }
 
     /// <summary>Adds to the score and shows it. Pickups reach it by name with a float, rounded to the nearest whole number.</summary>
@@ -66,6 +73,8 @@ public partial class PyxGameController
     public void GameOver(float delay)
     {
         if (m_IsGameOver) return;
+        // The game lasted until the wreck; the result screen's delay is not part of it.
+        m_GameEndedAt = Time.unscaledTime;
         m_PendingGameOver = StartCoroutine(GameOverRoutine(delay));
         if (m_PendingGameOver.isDone) m_PendingGameOver = null;
     }
@@ -90,6 +99,7 @@ public partial class PyxGameController
             SetActive(m_GameCanvas, false);
         }
         PlayerPrefs.SetInt(moneyPrefs, PlayerPrefs.GetInt(moneyPrefs, 0) + m_Score);
+        RecordGameEnd(m_GameEndedAt);
         if (m_GameOverCanvas == null) return;
         if (showResult)
         {
@@ -136,7 +146,17 @@ public partial class PyxGameController
             m_PendingGameOver = null;
             SettleGame(showResult: false);
         }
+        // A game left from the pause menu (or whose car fell out of the world) ends here, without a wreck.
+        else if (m_IsGameStarted && !m_IsGameOver) RecordGameEnd(Time.unscaledTime);
         StartCoroutine(RestartRoutine());
+    }
+
+    /// <summary>Counts the running game in the run report once, with its length and final score.</summary>
+    void RecordGameEnd(float endedAt)
+    {
+        if (!m_GameOpen) return;
+        m_GameOpen = false;
+        GameReport.Current.CountGameEnded(endedAt - m_GameStartedAt, m_Score);
     }
 
     IEnumerator RestartRoutine()

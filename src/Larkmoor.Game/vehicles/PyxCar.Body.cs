@@ -324,6 +324,9 @@ public partial class PyxCar
         m_OldPosition = p;
         Vector3 playerPosition = player!.transform.position;
 
+        // Why it goes, for the run report: left in one place (stuck), or far from the player (a road block the
+        // player has left behind counts as far).
+        bool far = true;
         if (m_PoliceState == PoliceState.BlockingRoad)
         {
             if (m_DestroyTime > kRemovalCheckPeriod)
@@ -347,11 +350,19 @@ public partial class PyxCar
                 m_DestroyTime = 0f;
                 return;
             }
-            if (!m_IsPolice && m_DestroyTime > 10f && Vector3.Distance(q, p) < m_StuckThreshold) m_IsStuck = true;
+            if (!m_IsPolice && m_DestroyTime > 10f && Vector3.Distance(q, p) < m_StuckThreshold)
+            {
+                m_IsStuck = true;
+                far = false;
+            }
             else if (((!m_IsPolice && m_DestroyTime > 5f) || (m_IsPolice && m_DestroyTime > 15f)) && toPlayer > 10000f) m_IsStuck = true;
             else return;
         }
 
-        if (m_IsStuck && !PyxSpawnAroundObject.VisibleByCamera(p, 0.2f)) Destroy(gameObject);
+        if (!m_IsStuck || PyxSpawnAroundObject.VisibleByCamera(p, 0.2f)) return;
+        var report = GameReport.Current;
+        if (far) report.carsRemovedFar++;
+        else report.carsRemovedStuck++;
+        Destroy(gameObject);
     }
 }

@@ -96,6 +96,7 @@ public partial class PyxCar
         if (health <= 0f)
         {
             Die();
+            if (player) GameReport.Current.playerDeaths++;
             if (player && controller != null)
             {
                 controller.GameOver(kGameOverDelay);
@@ -178,6 +179,9 @@ public partial class PyxCar
         var car = other.GetComponent<PyxCar>();
         var obstacle = other.GetComponent<PyxObstacle>();
         m_CollisionTimer = 1f;
+        // The run report counts the player's hits that cost health: its car against another car or a solid
+        // obstacle, counted once (on the player's side of the contact; the other car's report of it is not counted).
+        if ((car != null || obstacle != null) && IsPlayerCar) GameReport.Current.collisions++;
         if (car != null)
         {
             var controller = PyxGameController.singleton;
@@ -251,6 +255,7 @@ public partial class PyxCar
             float argument = item.touchFunction == "ChangeHealth" ? healthMax * kHealthPickupShare : item.functionParameter;
             controller.gameObject.SendMessage(item.touchFunction, argument);
         }
+        GameReport.Current.pickupsTaken++;
         var t = item.transform;
         if (item.pickupEffect != null) SpawnEffect(item.pickupEffect.gameObject, t.position, t.rotation);
         var pool = Pool.singleton;

@@ -9,7 +9,7 @@ namespace Larkmoor.Platform;
 /// that is flushed to disk and then renamed over the old one, so a crash leaves the old file or the new one,
 /// never half of one; a line appended to a log is flushed to disk before the call returns.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     public static string TemporaryPath(string path) => path + ".tmp";
 
