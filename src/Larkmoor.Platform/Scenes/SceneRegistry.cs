@@ -222,6 +222,26 @@ internal sealed class SceneRegistry
         foreach (var root in m_DontDestroy.m_Roots.ToArray()) m_Context.Lifecycle.DestroyNow(root);
     }
 
+    /// <summary>Scene objects in the loaded scenes and in the scene that survives loads, active or not, children included.</summary>
+    public int CountObjects()
+    {
+        int n = 0;
+        for (int s = 0; s < SearchCount; s++)
+        {
+            var scene = SearchScene(s);
+            if (scene is null) continue;
+            foreach (var root in scene.m_Roots) n += CountSubtree(root.transform);
+        }
+        return n;
+    }
+
+    static int CountSubtree(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += CountSubtree(t.GetChild(i));
+        return n;
+    }
+
     // ---- finding -----------------------------------------------------------------------------
 
     // The scenes searched, in order: the activated loaded scenes, then the one that survives loads. Walked by index so

@@ -75,6 +75,10 @@ internal sealed class Coroutines
 
     public Coroutines(EngineContext context) => m_Context = context;
 
+    /// <summary>Coroutines waiting and Invoke timers pending (diagnostics; stopped ones count until they are dropped).</summary>
+    public int WaitingCount => m_Frame.Count + m_FrameNext.Count + m_Timed.Count + m_TimedNext.Count + m_Fixed.Count
+        + m_FixedNext.Count + m_Invokes.Count + m_InvokesAdded.Count;
+
     double ScaledNow => m_Context.Time.Time;
     double RealNow => m_Context.Time.Realtime;
 

@@ -1,0 +1,152 @@
+using System;
+using System.Diagnostics;
+using Larkmoor.Content;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Bench;
+
+/// <summary>
+/// The whole game, headless, played by the autopilot from the start menu for a span of game time with a fixed seed:
+/// the run report's figures, then how fast and how lean it ran (frame cost, allocation, memory).
+/// </summary>
+public static class SimBench
+{
+    public const double Frame = 1.0 / 60.0;
+
+    [BenchCommand("sim", "the whole game played by the autopilot for --seconds N (default 600): the run report, speed and memory")]
+    public static int Run(BenchArgs args)
+    {
+        double seconds = args.Number("seconds", 600);
+        int seed = (int)args.Number("seed", 1);
+        if (seconds <= 0) throw new BenchUsageException("--seconds must be more than 0");
+        using var run = GameRun.Boot(seed);
+        var ctx = run.Context;
+        var loop = ctx.Loop;
+
+        int frames = (int)Math.Ceiling(seconds / Frame) - Time.frameCount;
+        var frameMs = new double[Math.Max(frames, 1)];
+        long steadyBytes = 0;
+        int steadyFrames = 0;
+        double heapFirstGame = double.NaN, heapLastGame = double.NaN;
+        int gamesSeen = 0;
+        bool wasPlaying = false;
+        long allBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var wall = Stopwatch.StartNew();
+        double heapWall = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            loop.Frame(Frame);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
+            frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+            var controller = PyxGameController.singleton;
+            bool playing = controller != null && controller.m_IsGameStarted && controller.playerObject != null;
+            // Frames of a game under way after its first seconds: the steady state the zero-allocation rule is about.
+            if (playing && wasPlaying && controller!.playerObject!.m_LifeTime > 5f)
+            {
+                steadyBytes += bytes;
+                steadyFrames++;
+            }
+            if (playing && !wasPlaying)
+            {
+                // The heap at the start of every game, after a full collection (not counted as frame time).
+                long gcStart = Stopwatch.GetTimestamp();
+                double heap = GameRun.HeapMegabytes();
+                heapWall += Stopwatch.GetElapsedTime(gcStart).TotalSeconds;
+                if (gamesSeen == 0) heapFirstGame = heap;
+                heapLastGame = heap;
+                gamesSeen++;
+            }
+            wasPlaying = playing;
+        }
+        wall.Stop();
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allBefore;
+
+        var report = GameReport.Current;
+        report.ReadClock();
+        GameReportWriter.WriteLines(report, Console.Out);
+        double loopSeconds = wall.Elapsed.TotalSeconds - heapWall;
+        Report.Line("sim-seed", seed);
+        Report.Line("sim-boot-ms", run.BootMilliseconds);
+        Report.Line("sim-realtime-factor", frames * Frame / loopSeconds);
+        Report.Line("sim-frame-ms-p50", Report.Percentile(frameMs, 0.5));
+        Report.Line("sim-frame-ms-p99", Report.Percentile(frameMs, 0.99));
+        Report.Line("sim-frame-ms-max", Report.Percentile(frameMs, 1.0));
+        Report.Line("sim-alloc-bytes-per-frame", (double)allocated / frames);
+        Report.Line("sim-alloc-bytes-per-steady-frame", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
+        Report.Line("sim-heap-first-game-mb", heapFirstGame);
+        Report.Line("sim-heap-last-game-mb", heapLastGame);
+        Report.Line("sim-heap-growth-mb", gamesSeen > 1 ? heapLastGame - heapFirstGame : 0);
+        Report.Line("sim-peak-working-set-mb", GameRun.PeakWorkingSetMegabytes());
+        Report.Line("sim-exceptions", ctx.ExceptionCount);
+        return ctx.ExceptionCount > 0 || report.carsPlacedInView > 0 ? 1 : 0;
+    }
+}
+
+/// <summary>
+/// The game as the desktop runs it headless with --autopilot: the build list, the start menu, the bot on the keys,
+/// a fixed seed and a preferences folder of its own (removed at the end).
+/// </summary>
+public sealed class GameRun : IDisposable
+{
+    public EngineContext Context { get; }
+    public ScriptedInput Keys { get; }
+    public Autopilot Pilot { get; }
+    public double BootMilliseconds { get; }
+    readonly string m_Prefs;
+
+    GameRun(EngineContext context, ScriptedInput keys, Autopilot pilot, double bootMilliseconds, string prefs)
+    {
+        Context = context;
+        Keys = keys;
+        Pilot = pilot;
+        BootMilliseconds = bootMilliseconds;
+        m_Prefs = prefs;
+    }
+
+    /// <summary>Boots to the start menu of the city scene with the autopilot installed.</summary>
+    public static GameRun Boot(int seed)
+    {
+        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-sim-" + Guid.NewGuid().ToString("N"));
+        var keys = new ScriptedInput();
+        var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, Seed = seed, LogToStdout = false, Input = keys });
+        var boot = Stopwatch.StartNew();
+        SceneManager.SetBuildList(GameScenes.BuildList());
+        SceneManager.LoadScene(GameScenes.StartMenu);
+        ctx.Scenes.ProcessLoads();
+        var pilot = Autopilot.Install(keys);
+        for (int i = 0; i < 3000 && PyxGameController.singleton == null; i++) ctx.Loop.Frame(SimBench.Frame);
+        if (PyxGameController.singleton == null)
+        {
+            ctx.Dispose();
+            throw new InvalidOperationException("the game controller never came up");
+        }
+        return new GameRun(ctx, keys, pilot, boot.Elapsed.TotalMilliseconds, prefs);
+    }
+
+    /// <summary>The managed heap after a full, compacting collection, in megabytes.</summary>
+    public static double HeapMegabytes()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(forceFullCollection: true) / (1024.0 * 1024.0);
+    }
+
+    public static double PeakWorkingSetMegabytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    public void Dispose()
+    {
+        Context.Dispose();
+        try
+        {
+            if (System.IO.Directory.Exists(m_Prefs)) System.IO.Directory.Delete(m_Prefs, recursive: true);
+        }
+        catch (System.IO.IOException) { /* a leftover temporary folder is harmless */ }
+    }
+}
