@@ -42,18 +42,19 @@ public sealed class FrameRateIndependenceTests
         return (car.m_Rb!.position, car.transform.eulerAngles.Y);
     }
 
-    [Fact]
-    public void The_same_input_at_30_60_and_144_frames_per_second_ends_within_a_metre()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(144)]
+    public void The_same_input_at_another_frame_rate_ends_within_a_metre_of_the_drive_at_60(int framesPerSecond)
     {
         var at60 = Drive(1.0 / 60.0);
-        var at30 = Drive(1.0 / 30.0);
-        var at144 = Drive(1.0 / 144.0);
+        var other = Drive(1.0 / framesPerSecond);
 
         // The drive really went somewhere and really turned.
         Assert.True(at60.position.Length() > 100f, $"the car only reached {at60.position}");
         Assert.InRange(at60.yaw, 20f, 180f);
 
-        Assert.True(Vector3.Distance(at60.position, at30.position) < 1f, $"30 fps ended at {at30.position}, 60 fps at {at60.position}");
-        Assert.True(Vector3.Distance(at60.position, at144.position) < 1f, $"144 fps ended at {at144.position}, 60 fps at {at60.position}");
+        float apart = Vector3.Distance(at60.position, other.position);
+        Assert.True(apart < 1f, $"{framesPerSecond} fps ended at {other.position}, 60 fps at {at60.position}: {apart:0.00} m apart");
     }
 }
