@@ -38,6 +38,10 @@ internal sealed class DesktopOptions
     public bool Autopilot { get; set; }
     /// <summary>Writes the figures of the run (games, police, traffic, pickups, crashes) to this JSON file when it ends.</summary>
     public string? ReportPath { get; set; }
+    /// <summary>A measured autopilot drive in the window: frame times, draw calls, triangles and raylib's own cost for the same meshes.</summary>
+    public bool Benchmark { get; set; }
+    /// <summary>Writes money and a setting every frame and logs "saved N" after each finished write (for crash tests).</summary>
+    public bool DebugSaveEveryFrame { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -72,6 +76,14 @@ internal sealed class DesktopOptions
             OptionSpec.Flag(o => o.Autopilot = true)),
         new("--report", "PATH", "write the figures of the run (games, scores, police, traffic, pickups, crashes) to a JSON file when it ends",
             OptionSpec.Text((o, path) => o.SetReport(path))),
+        new("--benchmark", null, "drive a measured autopilot chase in the window (60 s after loading unless --seconds; seed 1 unless --seed) and print frame times, draw calls, triangles and what raylib alone takes for the same meshes",
+            OptionSpec.Flag(o =>
+            {
+                o.Benchmark = true;
+                o.Autopilot = true;
+            })),
+        new("--debug-save-every-frame", null, "write the money and a setting every frame and log \"saved N\" after each finished write (for crash tests)",
+            OptionSpec.Flag(o => o.DebugSaveEveryFrame = true)),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];
@@ -168,6 +180,9 @@ internal sealed class DesktopOptions
         if (Help) return null;
         if (m_PendingScreenshot is not null) return $"--screenshot {m_PendingScreenshot} needs --at S (the game time to save)";
         if (Headless && Screenshots.Count > 0) return "--screenshot needs a window and cannot be used with --headless";
+        if (Benchmark && Headless) return "--benchmark measures drawing in the window and cannot be used with --headless";
+        if (Benchmark && Screenshots.Count > 0) return "--benchmark cannot be used with --screenshot (saving a picture would spoil the frame times)";
+        if (Benchmark && DebugSaveEveryFrame) return "--benchmark cannot be used with --debug-save-every-frame (the writes would spoil the frame times)";
         if (Seconds is double end)
             foreach (var shot in Screenshots)
                 if (shot.At > end) return $"--at {shot.At} comes after --seconds {end}, so {shot.Path} would never be saved";

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using Debug = Larkmoor.Platform.Debug;
 using System.IO;
+using System.Runtime.InteropServices;
 using Larkmoor.Desktop.Audio;
 using Larkmoor.Desktop.Input;
 using Larkmoor.Desktop.Rendering;
@@ -25,6 +26,7 @@ internal sealed class GameHost
     readonly DesktopOptions m_Options;
     readonly IReadOnlyList<SceneDefinition> m_Scenes;
     readonly string m_StartScene;
+    readonly SaveEveryFrame? m_SaveEveryFrame;
     volatile bool m_QuitRequested;
 
     public GameHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes, string startScene)
@@ -32,6 +34,7 @@ internal sealed class GameHost
         m_Options = options;
         m_Scenes = scenes;
         m_StartScene = startScene;
+        if (options.DebugSaveEveryFrame) m_SaveEveryFrame = new SaveEveryFrame();
     }
 
     /// <summary>Runs until the end and returns the process exit code (0 fine, 1 failed).</summary>
@@ -41,6 +44,7 @@ internal sealed class GameHost
         string logPath = Path.Combine(prefsDir, LogFileName);
         ConsoleCancelEventHandler onCancel = OnCancel;
         Console.CancelKeyPress += onCancel;
+        using var onTerminate = OnTerminate();
         GameWindow? window = null;
         EngineContext? context = null;
         SceneRenderer? renderer = null;
@@ -88,7 +92,13 @@ internal sealed class GameHost
                 stats = renderer.Stats;
                 if (m_Options.DebugOverlay) renderer.Overlays.Add(new StatsOverlay(stats));
                 context.Loop.Renderer = renderer;
-                RunWindowed(context, window, renderer);
+                if (m_Options.Benchmark)
+                {
+                    var benchmark = new BenchmarkRun(m_Options.Seconds ?? 60.0, () => m_QuitRequested);
+                    benchmark.Run(context, window, renderer);
+                    benchmark.Print(Console.Out, renderer);
+                }
+                else RunWindowed(context, window, renderer);
             }
             else RunHeadless(context, stats);
 
@@ -133,7 +143,9 @@ internal sealed class GameHost
             double frameEnd = clock + dt;
             due.Clear();
             if (schedule.TakeDue(frameEnd, due) > 0) renderer.CaptureNextFrame(due);
+            m_SaveEveryFrame?.BeforeFrame();
             context.Loop.Frame(dt);
+            m_SaveEveryFrame?.AfterFrame();
             window.TurnOnKey();
             clock = frameEnd;
             if (schedule.IsFinished(clock)) break;
@@ -147,7 +159,9 @@ internal sealed class GameHost
         while (!m_QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            m_SaveEveryFrame?.BeforeFrame();
             context.Loop.Frame(kHeadlessFrame);
+            m_SaveEveryFrame?.AfterFrame();
             frames++;
             stats.AddFrameTime(Stopwatch.GetElapsedTime(start).TotalSeconds);
             // Counting frames, not adding up 1/60, keeps the clock exact over long runs.
@@ -190,6 +204,24 @@ internal sealed class GameHost
         if (m_QuitRequested) return;
         m_QuitRequested = true;
         e.Cancel = true;
+    }
+
+    /// <summary>A polite kill (SIGTERM, as a session logout sends) ends the game as Ctrl+C does, settings saved.</summary>
+    PosixSignalRegistration? OnTerminate()
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+            {
+                if (m_QuitRequested) return; // a second one ends the process at once
+                ctx.Cancel = true;
+                m_QuitRequested = true;
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     static void ReportCrash(Exception e, EngineContext? context, string logPath)

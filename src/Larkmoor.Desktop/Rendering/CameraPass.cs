@@ -21,13 +21,15 @@ internal sealed class CameraPass
     readonly SkyPainter m_Sky;
     readonly RenderStats m_Stats;
     readonly RenderView m_View;
+    readonly VisibleDrawList m_Visible;
     readonly List<DrawBatch> m_Active = new(256);
     float[] m_TransparentKeys = new float[64];
     int[] m_TransparentItems = new int[64];
     int m_TransparentCount;
 
-    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view)
+    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible)
     {
+        m_Visible = visible;
         m_Entries = entries;
         m_Drawer = drawer;
         m_Shaders = shaders;
@@ -56,6 +58,7 @@ internal sealed class CameraPass
         Matrix4x4 view = ViewMath.View(position, rotation);
         Matrix4x4 projection = ViewMath.Perspective(fov, aspect, near, far);
         m_View.Set(camera, position, rotation, view, projection, x0, y0, w, h);
+        if (m_Visible.Recording) m_Visible.BeginView(ViewMath.ToRaylib(view), ViewMath.ToRaylib(projection), x0, y0, w, h);
 
         // The viewport and a scissor keep clears and drawing inside the camera's rectangle.
         Rlgl.DrawRenderBatchActive();
@@ -185,7 +188,12 @@ internal sealed class CameraPass
         foreach (var batch in m_Active)
         {
             var gpu = batch.Mesh.m_RendererData as GpuMesh;
-            if (gpu is not null && !gpu.Released) m_Drawer.DrawMany(gpu, batch.Material, batch.Models, batch.Count);
+            if (gpu is not null && !gpu.Released)
+            {
+                m_Drawer.DrawMany(gpu, batch.Material, batch.Models, batch.Count);
+                if (m_Visible.Recording)
+                    for (int k = 0; k < batch.Count; k++) m_Visible.Add(gpu, batch.Models[k]);
+            }
             batch.Clear();
         }
         m_Active.Clear();
@@ -201,7 +209,11 @@ internal sealed class CameraPass
         for (int k = 0; k < m_TransparentCount; k++)
         {
             ref RendererEntry e = ref m_Entries[m_TransparentItems[k]];
-            if (e.Gpu is not null && !e.Gpu.Released) m_Drawer.DrawOne(e.Gpu, e.Material!, e.Model);
+            if (e.Gpu is not null && !e.Gpu.Released)
+            {
+                m_Drawer.DrawOne(e.Gpu, e.Material!, e.Model);
+                if (m_Visible.Recording) m_Visible.Add(e.Gpu, e.Model);
+            }
         }
         Rlgl.EnableDepthMask();
         m_TransparentCount = 0;

@@ -20,6 +20,8 @@ internal sealed class RenderStats
 
     public long FrameCount { get; private set; }
     public double TotalSeconds { get; private set; }
+    /// <summary>The longest frame recorded, in milliseconds (exact, not bucketed).</summary>
+    public double FrameMsMax { get; private set; }
 
     // Allocation is counted from a warm-up frame on, when caches and buffers have settled.
     const int kWarmUpFrames = 120;
@@ -53,6 +55,7 @@ internal sealed class RenderStats
     {
         FrameCount++;
         TotalSeconds += seconds;
+        if (seconds * 1000.0 > FrameMsMax) FrameMsMax = seconds * 1000.0;
         if (FrameCount == kWarmUpFrames)
         {
             m_AllocatedAtWarmUp = System.GC.GetAllocatedBytesForCurrentThread();

@@ -26,6 +26,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly CameraPass m_Pass;
     readonly List<Camera> m_CameraOrder = new();
     readonly List<string> m_CapturePaths = new();
+    readonly VisibleDrawList m_Visible = new();
     RenderTexture2D m_Target;
     bool m_HasTarget;
     long m_Frame;
@@ -39,7 +40,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Entries = new RendererEntries(m_Meshes, m_Batches);
         var drawer = new SurfaceDrawer(m_Shaders, Stats);
         View = new RenderView(drawer, m_Meshes, Stats);
-        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View);
+        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible);
     }
 
     /// <summary>Drawn after the 3D picture, at window resolution, in this order.</summary>
@@ -49,6 +50,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public List<IWorldDrawer> WorldDrawers { get; } = new();
 
     public RenderStats Stats { get; } = new();
+
+    /// <summary>Times chosen frames against raylib alone (the benchmark); null in play.</summary>
+    public RenderProbe? Probe { get; private set; }
+
+    /// <summary>Starts sampling frames for the benchmark; the renderer disposes the probe.</summary>
+    public RenderProbe StartProbe() => Probe ??= new RenderProbe(m_Visible);
 
     /// <summary>The camera pass as world drawers see it.</summary>
     public RenderView View { get; }
@@ -68,6 +75,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         EnsureTarget(width, height);
 
         Raylib.BeginDrawing();
+        bool sampled = Probe is not null && Probe.BeginFrame();
         Raylib.BeginTextureMode(m_Target);
         Raylib.ClearBackground(RlColor.Black);
         var scene = m_Context.Rendering;
@@ -76,6 +84,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var camera in m_CameraOrder) m_Pass.Draw(camera, width, height, scene, WorldDrawers, m_Frame);
         m_CameraOrder.Clear();
         Raylib.EndTextureMode();
+        if (sampled) Probe!.EndFrame(width, height);
 
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         Raylib.ClearBackground(RlColor.Black);
@@ -152,6 +161,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        Probe?.Dispose();
+        Probe = null;
         m_Batches.Clear();
         m_Meshes.Dispose();
         m_Sky.Dispose();

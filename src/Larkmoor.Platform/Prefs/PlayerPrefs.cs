@@ -19,6 +19,9 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.Delete(key);
     public static void DeleteAll() => S.DeleteAll();
 
+    /// <summary>True while the last write failed (the folder cannot be written): values live in memory only.</summary>
+    public static bool savingFailed => S.SavingFailed;
+
     /// <summary>Writes now instead of at the end of the frame.</summary>
     public static void Save() => S.Flush();
 }

@@ -1,0 +1,150 @@
+using System;
+using System.Collections.Generic;
+using System.Diagnostics;
+using System.Globalization;
+using System.IO;
+using Larkmoor.Desktop.Rendering;
+using Larkmoor.Desktop.Window;
+using Larkmoor.Platform;
+
+namespace Larkmoor.Desktop.Hosting;
+
+/// <summary>
+/// The measured drive of --benchmark: the autopilot plays in the window; once the city is loaded and the first game
+/// has started, frame times, draw calls and triangles are counted for the given seconds, and every
+/// <see cref="kProbeEvery"/>th frame the renderer's 3D picture is timed against raylib drawing the same meshes
+/// alone. Sampled frames carry that extra work and are left out of the frame times. Prints <c>name: value</c> lines.
+/// </summary>
+internal sealed class BenchmarkRun
+{
+    const int kProbeEvery = 30;
+    const double kLongFrameMs = 100.0;
+
+    readonly double m_Seconds;
+    readonly Func<bool> m_QuitRequested;
+    readonly RenderStats m_Frames = new();
+    readonly List<Larkmoor.PyxCar> m_Cars = new(256);
+    double m_LoadingSeconds;
+    long m_DrawCalls, m_Triangles, m_Counted;
+    int m_LongFrames;
+    int m_PoliceSamples, m_TrafficSamples, m_CarSamples;
+
+    public BenchmarkRun(double seconds, Func<bool> quitRequested)
+    {
+        m_Seconds = seconds;
+        m_QuitRequested = quitRequested;
+    }
+
+    public void Run(EngineContext context, GameWindow window, SceneRenderer renderer)
+    {
+        var probe = renderer.StartProbe();
+        long last = Stopwatch.GetTimestamp();
+        long begun = last;
+        bool measuring = false;
+        double measured = 0;
+        long frame = 0;
+        bool first = true;
+        while (!m_QuitRequested() && !window.CloseRequested)
+        {
+            long now = Stopwatch.GetTimestamp();
+            double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+            last = now;
+            // dt is how long the frame before took: counted when it was a measured, unsampled frame.
+            if (measuring && !first && !probe.SampledLastFrame) Count(dt, renderer.Stats);
+            if (measuring)
+            {
+                measured += dt;
+                if (measured >= m_Seconds) break;
+            }
+            first = false;
+
+            if (!measuring && Loaded(context))
+            {
+                measuring = true;
+                m_LoadingSeconds = Stopwatch.GetElapsedTime(begun, now).TotalSeconds;
+                first = true; // the frame in which loading ended is not one of the measured ones
+            }
+            if (measuring)
+            {
+                frame++;
+                probe.SampleNextFrame = frame % kProbeEvery == 0;
+                if (frame % 60 == 0) CountCars(context);
+            }
+            context.Loop.Frame(dt);
+            window.TurnOnKey();
+        }
+    }
+
+    static bool Loaded(EngineContext context)
+    {
+        var controller = Larkmoor.PyxGameController.singleton;
+        return controller != null && controller.m_IsGameStarted && !context.Scenes.HasPendingWork;
+    }
+
+    void Count(double seconds, RenderStats stats)
+    {
+        m_Frames.AddFrameTime(seconds);
+        if (seconds * 1000.0 > kLongFrameMs) m_LongFrames++;
+        m_DrawCalls += stats.DrawCalls;
+        m_Triangles += stats.Triangles;
+        m_Counted++;
+    }
+
+    // Once a second: how many police and other cars are about, so the figures say what was on screen.
+    void CountCars(EngineContext context)
+    {
+        m_Cars.Clear();
+        context.Scenes.FindAll(m_Cars, includeInactive: false); // into a reused list: no allocation
+        var controller = Larkmoor.PyxGameController.singleton;
+        var player = controller != null ? controller.playerObject : null;
+        foreach (var car in m_Cars)
+        {
+            if (car == player || !car.enabled) continue;
+            if (car.m_IsPolice) m_PoliceSamples++;
+            else m_TrafficSamples++;
+        }
+        m_CarSamples++;
+    }
+
+    /// <summary>The figures as <c>name: value</c> lines.</summary>
+    public void Print(TextWriter to, SceneRenderer renderer)
+    {
+        var probe = renderer.Probe;
+        double render = probe is null ? 0 : Median(probe.RenderMs);
+        double raw = probe is null ? 0 : Median(probe.RawMs);
+        var lines = new List<(string, string)>
+        {
+            ("loading-s", F(m_LoadingSeconds)),
+            ("measured-s", F(m_Frames.TotalSeconds)),
+            ("frames", m_Frames.FrameCount.ToString(CultureInfo.InvariantCulture)),
+            ("fps", F(m_Frames.TotalSeconds > 0 ? m_Frames.FrameCount / m_Frames.TotalSeconds : 0)),
+            ("frame-ms-p50", F(m_Frames.FrameMsPercentile(0.50))),
+            ("frame-ms-p95", F(m_Frames.FrameMsPercentile(0.95))),
+            ("frame-ms-p99", F(m_Frames.FrameMsPercentile(0.99))),
+            ("frame-ms-max", F(m_Frames.FrameMsMax)),
+            ("frames-over-100ms", m_LongFrames.ToString(CultureInfo.InvariantCulture)),
+            ("draw-calls-per-frame", F(m_Counted > 0 ? (double)m_DrawCalls / m_Counted : 0)),
+            ("triangles-per-frame", F(m_Counted > 0 ? (double)m_Triangles / m_Counted : 0)),
+            ("police-cars-average", F(m_CarSamples > 0 ? (double)m_PoliceSamples / m_CarSamples : 0)),
+            ("other-cars-average", F(m_CarSamples > 0 ? (double)m_TrafficSamples / m_CarSamples : 0)),
+            ("render-samples", (probe?.RenderMs.Count ?? 0).ToString(CultureInfo.InvariantCulture)),
+            ("render-ms-p50", F(render)),
+            ("render-raw-ms-p50", F(raw)),
+            ("render-overhead-ratio", F(raw > 0 ? render / raw : 0)),
+            ("render-synchronised", GlFinish.Available ? "yes" : "no"),
+            ("allocated-bytes-per-frame", F(m_Frames.SteadyAllocatedBytesPerFrame)),
+        };
+        foreach (var (name, value) in lines) to.WriteLine($"{name}: {value}");
+    }
+
+    static double Median(IReadOnlyList<double> values)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = new List<double>(values);
+        sorted.Sort();
+        int n = sorted.Count;
+        return n % 2 == 1 ? sorted[n / 2] : 0.5 * (sorted[n / 2 - 1] + sorted[n / 2]);
+    }
+
+    static string F(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
+}
