@@ -44,7 +44,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         bool ownsDevice = false;
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            AlsaQuiet.During(() =>
+            {
+                Raylib.InitAudioDevice();
+                return true;
+            });
             ownsDevice = true;
         }
         if (!Raylib.IsAudioDeviceReady())

@@ -1,0 +1,80 @@
+using System;
+using System.IO;
+using System.Linq;
+using Xunit;
+
+namespace Larkmoor.Game.Tests.Desktop;
+
+/// <summary>The built program started where it cannot do its job: it says why in one line and ends or plays on, never crashes.</summary>
+public sealed class HostileStartTests : IDisposable
+{
+    readonly string m_Dir = Path.Combine(Path.GetTempPath(), "larkmoor-hostile-" + Guid.NewGuid().ToString("N"));
+    static readonly TimeSpan kRunTimeout = TimeSpan.FromSeconds(60);
+
+    public HostileStartTests() => Directory.CreateDirectory(m_Dir);
+
+    [Theory]
+    [InlineData("", 1, "no display to open a window on (DISPLAY is not set); run with --headless")]
+    [InlineData("--headless --seconds -1", 2, "Larkmoor: --seconds must be more than 0 (got -1)")]
+    [InlineData("--width 0", 2, "Larkmoor: --width must be between 320 and 16384 (got 0)")]
+    [InlineData("--fly", 2, "Larkmoor: unknown option '--fly'")]
+    [InlineData("--headless --scene Moon", 2, "--scene has no scene named 'Moon'")]
+    public void A_start_that_cannot_go_on_says_why_and_ends_with_its_code(string commandLine, int code, string message)
+    {
+        var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append("--prefs-dir").Append(m_Dir);
+        using var game = DesktopProcess.Start(args);
+        Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
+        Assert.Equal(code, game.ExitCode);
+        Assert.Single(game.Lines, l => l.Contains(message, StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Lines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
+        // Bad options show the usage so the player sees what would have worked.
+        if (code == 2) Assert.Contains(game.Lines, l => l.StartsWith("Usage: Larkmoor", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_preferences_folder_that_cannot_be_written_is_reported_once_and_the_game_plays_on()
+    {
+        string folder = UnwritableFolder();
+        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--seconds", "8", "--prefs-dir", folder]);
+        Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Single(game.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));
+        // No write was reported finished, and the game went on to play.
+        Assert.DoesNotContain(game.Lines, l => l.StartsWith("saved ", StringComparison.Ordinal));
+        Assert.Contains("StartGame()", game.Lines);
+    }
+
+    /// <summary>
+    /// A read-only folder; where permissions do not bind (the tests run as root), a path under a plain file, which
+    /// no one can make a folder of.
+    /// </summary>
+    string UnwritableFolder()
+    {
+        string folder = Path.Combine(m_Dir, "read-only");
+        Directory.CreateDirectory(folder);
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            try
+            {
+                File.WriteAllText(Path.Combine(folder, "probe"), "");
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return folder;
+            }
+            File.Delete(Path.Combine(folder, "probe"));
+        }
+        string file = Path.Combine(m_Dir, "a-file");
+        File.WriteAllText(file, "not a folder");
+        return Path.Combine(file, "larkmoor");
+    }
+
+    public void Dispose()
+    {
+        string folder = Path.Combine(m_Dir, "read-only");
+        if (!OperatingSystem.IsWindows() && Directory.Exists(folder))
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
+    }
+}
