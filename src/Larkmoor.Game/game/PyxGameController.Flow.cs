@@ -88,6 +88,20 @@ public partial class PyxGameController
     }
 
     /// <summary>
+    /// The stored money with a game's score added: a stored debt (a damaged store) counts as nothing, and a sum past
+    /// the largest amount stops there instead of wrapping round to a debt.
+    /// </summary>
+    int MoneyAfter(int stored, int score)
+    {
+        if (stored < 0)
+        {
+            Debug.Log($"{moneyPrefs} {stored} is below 0; counted as 0");
+            stored = 0;
+        }
+        return (int)System.Math.Clamp((long)stored + score, 0L, int.MaxValue);
+    }
+
+    /// <summary>
     /// Credits the score to the money balance and keeps a new high score; with <paramref name="showResult"/> also
     /// shows the game-over screen and plays its sound.
     /// </summary>
@@ -98,7 +112,7 @@ public partial class PyxGameController
             SetActive(m_PauseCanvas, false);
             SetActive(m_GameCanvas, false);
         }
-        PlayerPrefs.SetInt(moneyPrefs, PlayerPrefs.GetInt(moneyPrefs, 0) + m_Score);
+        PlayerPrefs.SetInt(moneyPrefs, MoneyAfter(PlayerPrefs.GetInt(moneyPrefs, 0), m_Score));
         RecordGameEnd(m_GameEndedAt);
         if (m_GameOverCanvas == null) return;
         if (showResult)

@@ -12,9 +12,21 @@ public partial class PyxShop
     {
         if (shopCamera != null) shopCamera.SetActive(true);
         m_MoneyLeft = PlayerPrefs.GetInt(m_MoneyPrefs, m_MoneyLeft);
+        // A damaged or hand-edited store may hold a debt; money in this game never goes below nothing.
+        if (m_MoneyLeft < 0)
+        {
+            Debug.Log($"{m_MoneyPrefs} {m_MoneyLeft} is below 0; the shop counts it as 0");
+            m_MoneyLeft = 0;
+        }
         ShowMoney();
         if (m_SpeedMax == 0f && m_RotateSpeedMax == 0f && m_HealthMax == 0f && m_DamageMax == 0f) ComputeStatMaxima();
         m_CurrentShopItem = PlayerPrefs.GetInt(m_CurrentShopPrefs, m_CurrentShopItem);
+        // An index the catalogue does not have would open the shop on nothing: it opens on the chosen car instead.
+        if (items.Length > 0 && (m_CurrentShopItem < 0 || m_CurrentShopItem >= items.Length))
+        {
+            Debug.Log($"{m_CurrentShopPrefs} {m_CurrentShopItem} is not in the shop's {items.Length} cars");
+            m_CurrentShopItem = m_CurrentItem >= 0 && m_CurrentItem < items.Length ? m_CurrentItem : 0;
+        }
         ChangeItem(0);
     }
 

@@ -183,22 +183,35 @@ internal sealed class PrefsStore
             Debug.Log($"The preferences file {FilePath} cannot be read ({e.Message}); starting from defaults");
             return;
         }
-        string? problem = Parse(bytes, m_Values);
+        string? problem = Parse(bytes, m_Values, out int dropped);
         if (problem is null) return;
-        m_Values.Clear();
         string? aside = DurableFile.SetAside(FilePath, out string? error);
-        Debug.Log(aside is not null
-            ? $"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults"
-            : $"The preferences file could not be read ({problem}) nor set aside ({error}); the game starts from defaults");
+        string kept = aside is not null ? $"it was kept as {aside}" : $"it could not be set aside ({error})";
+        if (dropped > 0 && m_Values.Count > 0)
+        {
+            // One bad value does not cost the player the rest of their progress: the readable ones stay, and are
+            // written to a fresh file at the end of the first frame.
+            m_Dirty = true;
+            Debug.Log($"The preferences file could not be read in full ({problem}); {kept}, and the game goes on with its other {m_Values.Count} values");
+            return;
+        }
+        m_Values.Clear();
+        Debug.Log($"The preferences file could not be read ({problem}); {kept} and the game starts from defaults");
     }
 
-    /// <summary>Reads the file's values; returns what is wrong with it, or null when it is sound.</summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, PrefValue> into)
+    /// <summary>
+    /// Reads the file's values; returns what is wrong with it, or null when it is sound. When only some values are
+    /// bad, the others are in <paramref name="into"/> and <paramref name="dropped"/> counts the bad ones; when the
+    /// file as a whole is unreadable, <paramref name="dropped"/> is 0.
+    /// </summary>
+    internal static string? Parse(byte[] bytes, Dictionary<string, PrefValue> into, out int dropped)
     {
+        dropped = 0;
         if (bytes.Length == 0) return "the file is empty";
         JsonDocument doc;
         try { doc = JsonDocument.Parse(bytes); }
         catch (JsonException e) { return "it is not valid JSON: " + e.Message; }
+        string? firstBad = null;
         using (doc)
         {
             var root = doc.RootElement;
@@ -209,37 +222,48 @@ internal sealed class PrefsStore
             if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object) return "it has no values";
             foreach (var entry in values.EnumerateObject())
             {
-                var v = entry.Value;
-                if (v.ValueKind != JsonValueKind.Object) return $"the value of '{entry.Name}' is not typed";
-                int count = 0;
-                PrefValue parsed = default;
-                foreach (var p in v.EnumerateObject())
+                string? bad = TryValue(entry, out var parsed);
+                if (bad is null)
                 {
-                    count++;
-                    switch (p.Name)
-                    {
-                        case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
-                            parsed = PrefValue.Of(i);
-                            break;
-                        case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f) && float.IsFinite(f):
-                            parsed = PrefValue.Of(f);
-                            break;
-                        case "float" when p.Value.ValueKind == JsonValueKind.String
-                                         && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float nf):
-                            parsed = PrefValue.Of(nf);
-                            break;
-                        case "string" when p.Value.ValueKind == JsonValueKind.String:
-                            parsed = PrefValue.Of(p.Value.GetString()!);
-                            break;
-                        default:
-                            return $"the value of '{entry.Name}' has the wrong type";
-                    }
+                    into[entry.Name] = parsed;
+                    continue;
                 }
-                if (count != 1) return $"the value of '{entry.Name}' is not typed";
-                into[entry.Name] = parsed;
+                dropped++;
+                firstBad ??= bad;
             }
         }
-        return null;
+        if (dropped == 0) return null;
+        return dropped == 1 ? firstBad : $"{firstBad}, and {dropped - 1} more";
     }
 
+    static string? TryValue(JsonProperty entry, out PrefValue parsed)
+    {
+        parsed = default;
+        var v = entry.Value;
+        if (v.ValueKind != JsonValueKind.Object) return $"the value of '{entry.Name}' is not typed";
+        int count = 0;
+        foreach (var p in v.EnumerateObject())
+        {
+            count++;
+            switch (p.Name)
+            {
+                case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
+                    parsed = PrefValue.Of(i);
+                    break;
+                case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f) && float.IsFinite(f):
+                    parsed = PrefValue.Of(f);
+                    break;
+                case "float" when p.Value.ValueKind == JsonValueKind.String
+                                 && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float nf):
+                    parsed = PrefValue.Of(nf);
+                    break;
+                case "string" when p.Value.ValueKind == JsonValueKind.String:
+                    parsed = PrefValue.Of(p.Value.GetString()!);
+                    break;
+                default:
+                    return $"the value of '{entry.Name}' has the wrong type";
+            }
+        }
+        return count == 1 ? null : $"the value of '{entry.Name}' is not typed";
+    }
 }

@@ -69,6 +69,30 @@ public sealed class PrefsTests
         Assert.Contains("\"Money\"", File.ReadAllText(Path.Combine(dir, "prefs.json")));
     }
 
+    [Theory]
+    [InlineData("\"MusicVolume\": {\"float\": \"loud\"}")]
+    [InlineData("\"MusicVolume\": {\"int\": 12345678901234}")]
+    [InlineData("\"MusicVolume\": 0.5")]
+    [InlineData("\"MusicVolume\": {\"float\": 0.5, \"int\": 1}")]
+    [InlineData("\"MusicVolume\": {\"string\": 7}, \"CurrentCar\": {}")]
+    public void One_bad_value_is_dropped_with_one_line_the_file_kept_aside_and_the_other_values_kept(string bad)
+    {
+        using var first = new TestEngine();
+        string dir = first.PrefsDir;
+        first.Context.Dispose();
+        Directory.CreateDirectory(dir);
+        string content = "{\"larkmoor-prefs\": 1, \"values\": {\"Money\": {\"int\": 4200}, " + bad + ", \"SoundVolume\": {\"float\": 0.5}}}";
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), content);
+        using var engine = new TestEngine(prefsDir: dir);
+        Assert.Equal((4200, 0.5f), (PlayerPrefs.GetInt("Money"), PlayerPrefs.GetFloat("SoundVolume")));
+        Assert.False(PlayerPrefs.HasKey("MusicVolume"));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(dir, "prefs.json.unreadable-*"))));
+        Assert.Single(engine.Context.LogLines, l => l.StartsWith("The preferences file could not be read in full (the value of 'MusicVolume'", System.StringComparison.Ordinal));
+        // The readable values are written to a fresh file straight away.
+        engine.Frames(1);
+        Assert.Contains("4200", File.ReadAllText(Path.Combine(dir, "prefs.json")));
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_is_reported_once_and_the_game_keeps_its_values()
     {
