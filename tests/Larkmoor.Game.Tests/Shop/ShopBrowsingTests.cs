@@ -148,7 +148,7 @@ public sealed class ShopBrowsingTests
         => Assert.Equal(shown, PyxShop.FormatMoney("$", amount));
 
     [Fact]
-    public void An_empty_catalogue_or_a_stored_index_outside_it_builds_no_display_copy()
+    public void An_empty_catalogue_builds_no_display_copy_and_a_stored_index_outside_it_opens_on_the_chosen_car()
     {
         using var engine = new GameTestEngine();
         var empty = ShopTestScene.Ready(engine);
@@ -163,9 +163,9 @@ public sealed class ShopBrowsingTests
         var scene = ShopTestScene.Ready(engine, Three);
         engine.Input.Release(KeyCode.RightArrow);
         scene.Open();
-        Assert.Equal(2, scene.Shop.m_CurrentShopItem);
-        Assert.Null(scene.Shop.currentIcon);
-        scene.Shop.ChangeItem(-1);
+        Assert.Equal(scene.Shop.m_CurrentItem, scene.Shop.m_CurrentShopItem);
+        Assert.NotNull(scene.Shop.currentIcon);
+        scene.Shop.ChangeItem(1);
         Assert.Equal("Bravo(Clone)", scene.Copy.name);
         Assert.Equal(0, engine.Context.ExceptionCount);
     }
