@@ -19,6 +19,7 @@ public static class SimBench
         double seconds = args.Number("seconds", 600);
         int seed = (int)args.Number("seed", 1);
         if (seconds <= 0) throw new BenchUsageException("--seconds must be more than 0");
+        using var sampler = args.Flag("alloc-types") ? new AllocationSampler() : null;
         using var run = GameRun.Boot(seed);
         var ctx = run.Context;
         var loop = ctx.Loop;
@@ -44,7 +45,9 @@ public static class SimBench
             var controller = PyxGameController.singleton;
             bool playing = controller != null && controller.m_IsGameStarted && controller.playerObject != null;
             // Frames of a game under way after its first seconds: the steady state the zero-allocation rule is about.
-            if (playing && wasPlaying && controller!.playerObject!.m_LifeTime > 5f)
+            bool steady = playing && wasPlaying && controller!.playerObject!.m_LifeTime > 5f;
+            if (sampler is not null) sampler.Recording = steady;
+            if (steady)
             {
                 steadyBytes += bytes;
                 steadyFrames++;
@@ -81,6 +84,8 @@ public static class SimBench
         Report.Line("sim-heap-growth-mb", gamesSeen > 1 ? heapLastGame - heapFirstGame : 0);
         Report.Line("sim-peak-working-set-mb", GameRun.PeakWorkingSetMegabytes());
         Report.Line("sim-exceptions", ctx.ExceptionCount);
+        if (sampler is not null)
+            foreach (var (type, sampled) in sampler.Top(15)) Console.WriteLine($"sim-alloc-sampled-kb {type}: {sampled / 1024}");
         return ctx.ExceptionCount > 0 || report.carsPlacedInView > 0 ? 1 : 0;
     }
 }

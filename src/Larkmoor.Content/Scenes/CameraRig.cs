@@ -12,8 +12,13 @@ namespace Larkmoor.Content.Scenes;
 /// </summary>
 public sealed class CameraRig
 {
-    /// <summary>The chase camera's place in the orbit's space: 14 m behind and 10 m above the car, looking just ahead of it.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 10f, -14f);
+    /// <summary>
+    /// The chase camera's place in the orbit's space: high above and behind the car, looking down at about 50 degrees
+    /// with a narrow lens, so the car sits a little below the middle with some 45 m of road ahead and 14 m behind in
+    /// view. What lies 80 m ahead stays out of view, so road blocks and police can be put there unseen and come
+    /// into view as the player drives on; a flatter view up to the horizon would show every spot they could use.
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 36f, -26f);
     static readonly Vector3 kLookAt = new(0f, 1.2f, 4f);
 
     public Transform Holder { get; private init; } = null!;
@@ -40,9 +45,9 @@ public sealed class CameraRig
         go.transform.localPosition = CameraOffset;
         go.transform.localRotation = Quaternion.LookRotation(kLookAt - CameraOffset);
         var camera = go.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
+        camera.fieldOfView = 46f;
         camera.nearClipPlane = 0.5f;
-        camera.farClipPlane = 600f;
+        camera.farClipPlane = 300f;
         camera.clearFlags = CameraClearFlags.Skybox;
         camera.cullingMask = ~hiddenFromCamera;
         go.AddComponent<AudioListener>();

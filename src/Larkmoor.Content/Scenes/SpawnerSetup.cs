@@ -10,7 +10,7 @@ namespace Larkmoor.Content.Scenes;
 /// | group | templates, tried in turn | every |
 /// |---|---|---|
 /// | police | patrol, estate, interceptor, patrol, estate, armoured van | 4 s |
-/// | road blocks | the two-car road block | 16 s (first after 10 s) |
+/// | road blocks | the two-car road block | 1.5 s (first after 8 s) |
 /// | pickups | score, score, score, health | 2 s |
 /// Traffic comes from the traffic templates drawn by their weights, each kept its own distance from other traffic;
 /// parked cars from the parked templates. Cars, walls and props lying in the road keep a car or a road block from
@@ -20,7 +20,9 @@ namespace Larkmoor.Content.Scenes;
 public static class SpawnerSetup
 {
     public const float PoliceRate = 4f;
-    public const float RoadBlockRate = 16f;
+    // Often tried: most tries find their spot behind the player, in view or near traffic and place nothing, and
+    // the police limit and the 100 m spacing keep a second block from following the first too soon.
+    public const float RoadBlockRate = 1.5f;
     public const float PickupRate = 2f;
     public const float BonusesMinDistance = 10f;
     public const int TargetPoliceCarCount = 4;
@@ -37,7 +39,7 @@ public static class SpawnerSetup
                 spawnObjects = [p[0].transform, p[1].transform, p[2].transform, p[0].transform, p[1].transform, p[3].transform],
                 spawnRate = PoliceRate, spawnRateCount = 2f,
             },
-            new SpawnGroup { spawnObjects = [police.RoadBlock.transform], spawnRate = RoadBlockRate, spawnRateCount = 10f },
+            new SpawnGroup { spawnObjects = [police.RoadBlock.transform], spawnRate = RoadBlockRate, spawnRateCount = 8f },
             new SpawnGroup { spawnObjects = [score, score, score, health], spawnRate = PickupRate },
         ];
 
