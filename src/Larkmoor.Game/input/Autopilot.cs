@@ -33,6 +33,8 @@ public sealed class Autopilot : Behaviour
     float m_SubmitTimer;
     float m_DeadTimer;
     float m_StuckTime;
+    float m_StandTime;
+    const float kLongestWait = 8f;
     float m_ReverseTime;
     float m_ReverseSteer;
     bool m_Driving;
@@ -83,6 +85,7 @@ public sealed class Autopilot : Behaviour
         m_Born = Time.time;
         m_Route.Clear();
         m_StuckTime = 0f;
+        m_StandTime = 0f;
         m_ReverseTime = 0f;
     }
 
@@ -179,8 +182,14 @@ public sealed class Autopilot : Behaviour
         }
         bool blocked = System.MathF.Abs(speed) < 0.8f && (throttle > 0.2f || clear < 4f);
         m_StuckTime = blocked ? m_StuckTime + Time.deltaTime : 0f;
-        if (m_StuckTime < 2f || wanted > 1.5f && clear > 9f && m_StuckTime < 3f) return false;
+        // Waiting behind a car is right for a while (a red light, a jam); a road block or a wreck does not move
+        // off, so a long wait ends in backing out as well.
+        bool standing = System.MathF.Abs(speed) < 0.8f && wanted < 1f;
+        m_StandTime = standing ? m_StandTime + Time.deltaTime : 0f;
+        bool pushing = m_StuckTime >= 2f && !(wanted > 1.5f && clear > 9f && m_StuckTime < 3f);
+        if (!pushing && m_StandTime < kLongestWait) return false;
         m_StuckTime = 0f;
+        m_StandTime = 0f;
         m_ReverseTime = 1.4f;
         m_ReverseSteer = steer >= 0f ? -1f : 1f;
         m_Route.Clear();
