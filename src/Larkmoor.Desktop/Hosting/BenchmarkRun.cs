@@ -112,6 +112,7 @@ internal sealed class BenchmarkRun
         var probe = renderer.Probe;
         double render = probe is null ? 0 : Median(probe.RenderMs);
         double raw = probe is null ? 0 : Median(probe.RawMs);
+        double rawLit = probe is null ? 0 : Median(probe.RawLitMs);
         var lines = new List<(string, string)>
         {
             ("loading-s", F(m_LoadingSeconds)),
@@ -131,6 +132,10 @@ internal sealed class BenchmarkRun
             ("render-ms-p50", F(render)),
             ("render-raw-ms-p50", F(raw)),
             ("render-overhead-ratio", F(raw > 0 ? render / raw : 0)),
+            // The same meshes drawn by raylib alone with the game's own lit shader: what the renderer adds beyond
+            // the shading (culling, batching, the sky, particles, uniforms).
+            ("render-raw-lit-ms-p50", F(rawLit)),
+            ("render-overhead-ratio-same-shader", F(rawLit > 0 ? render / rawLit : 0)),
             ("render-synchronised", GlFinish.Available ? "yes" : "no"),
             ("allocated-bytes-per-frame", F(m_Frames.SteadyAllocatedBytesPerFrame)),
         };

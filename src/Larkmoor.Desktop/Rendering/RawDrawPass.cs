@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Larkmoor.Desktop.Rendering;
 
 /// <summary>
-/// Draws a recorded list of visible meshes with raylib alone, one DrawMesh each with raylib's plain material, into
-/// a render target of its own (never shown), and says how long that took: the floor the renderer's own cost is
-/// compared with. The same depth test and face culling as the game's pass, so both shade the same pixels.
+/// Draws a recorded list of visible meshes with raylib alone, one DrawMesh each, into a render target of its own
+/// (never shown), and says how long that took: the floor the renderer's own cost is compared with. It draws with
+/// raylib's plain material, or with a given one (the game's own lit shader, to tell the renderer's work from the
+/// shading's). The same depth test and face culling as the game's pass, so both shade the same pixels.
 /// </summary>
 internal sealed class RawDrawPass : IDisposable
 {
@@ -19,7 +20,7 @@ internal sealed class RawDrawPass : IDisposable
     bool m_Disposed;
 
     /// <summary>Milliseconds from an idle GPU to the list drawn and finished.</summary>
-    public double Draw(VisibleDrawList list, int width, int height)
+    public double Draw(VisibleDrawList list, int width, int height, Material? material = null)
     {
         EnsureTarget(width, height);
         Rlgl.DrawRenderBatchActive();
@@ -32,6 +33,7 @@ internal sealed class RawDrawPass : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(kCullFront);
+        Material drawWith = material ?? m_Plain;
         var views = list.Views;
         var items = list.Items;
         int current = -1;
@@ -46,7 +48,7 @@ internal sealed class RawDrawPass : IDisposable
                 Rlgl.SetMatrixProjection(v.Projection);
                 Rlgl.SetMatrixModelView(v.ViewMatrix);
             }
-            Raylib.DrawMesh(item.Chunk, m_Plain, item.Model);
+            Raylib.DrawMesh(item.Chunk, drawWith, item.Model);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(kCullBack);

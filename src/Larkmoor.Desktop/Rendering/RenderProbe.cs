@@ -15,9 +15,16 @@ internal sealed class RenderProbe : IDisposable
     readonly RawDrawPass m_Raw = new();
     readonly List<double> m_RenderMs = new(512);
     readonly List<double> m_RawMs = new(512);
+    readonly List<double> m_RawLitMs = new(512);
+    readonly Raylib_cs.Material m_Lit;
     long m_Started;
 
-    public RenderProbe(VisibleDrawList visible) => m_Visible = visible;
+    /// <param name="lit">The game's own lit material, for the second raylib-alone pass with the same shading.</param>
+    public RenderProbe(VisibleDrawList visible, Raylib_cs.Material lit)
+    {
+        m_Visible = visible;
+        m_Lit = lit;
+    }
 
     /// <summary>Set before a frame to sample it.</summary>
     public bool SampleNextFrame { get; set; }
@@ -27,6 +34,9 @@ internal sealed class RenderProbe : IDisposable
 
     public IReadOnlyList<double> RenderMs => m_RenderMs;
     public IReadOnlyList<double> RawMs => m_RawMs;
+
+    /// <summary>raylib alone drawing the same meshes with the game's lit shader.</summary>
+    public IReadOnlyList<double> RawLitMs => m_RawLitMs;
 
     /// <summary>Meshes drawn in the last sampled frame.</summary>
     public int LastItemCount { get; private set; }
@@ -53,8 +63,10 @@ internal sealed class RenderProbe : IDisposable
         m_Visible.Recording = false;
         LastItemCount = m_Visible.ItemCount;
         double raw = m_Raw.Draw(m_Visible, width, height);
+        double rawLit = m_Raw.Draw(m_Visible, width, height, m_Lit);
         m_RenderMs.Add(ours);
         m_RawMs.Add(raw);
+        m_RawLitMs.Add(rawLit);
         SampledLastFrame = true;
     }
 

@@ -55,7 +55,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     public RenderProbe? Probe { get; private set; }
 
     /// <summary>Starts sampling frames for the benchmark; the renderer disposes the probe.</summary>
-    public RenderProbe StartProbe() => Probe ??= new RenderProbe(m_Visible);
+    public RenderProbe StartProbe() => Probe ??= new RenderProbe(m_Visible, m_Shaders.Single.Material);
 
     /// <summary>The camera pass as world drawers see it.</summary>
     public RenderView View { get; }

@@ -7,10 +7,26 @@ namespace Larkmoor.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    // The light and the fog are worked out per vertex: the city is flat-shaded low-poly, so a face's normal is the
+    // same at its corners and per-vertex sunlight is exact, and the fog changes slowly across a triangle. The
+    // fragment stage is left with a multiply and a mix, which is what a software rasterizer pays for per pixel.
     const string kSurfaceOutputs = """
-        out vec3 fragPos;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragLight;
+        out float fragVisibility;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
+        uniform float fogDensity;
+        void shade(vec3 worldPos, vec3 n, vec4 color)
+        {
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            fragLight = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
+            float fd = fogDensity * length(viewPosition - worldPos);
+            fragVisibility = clamp(exp(-fd * fd), 0.0, 1.0);
+            fragColor = color;
+        }
         """;
 
     /// <summary>One object per draw: raylib supplies its model and normal matrices.</summary>
@@ -24,9 +40,7 @@ internal static class ShaderSources
         """ + "\n" + kSurfaceOutputs + "\n" + """
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
-            fragColor = vertexColor;
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,27 +62,20 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
             vec3 inverseSquaredScale = 1.0 / max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
-            fragPos = world.xyz;
-            fragNormal = normalize(m * (vertexNormal * inverseSquaredScale));
-            fragColor = vertexColor;
+            shade(world.xyz, normalize(m * (vertexNormal * inverseSquaredScale)), vertexColor);
             gl_Position = mvp * world;
         }
         """;
 
     /// <summary>Sun (directional), ambient that is a little brighter on upward faces, emission, and exp² fog.</summary>
     public const string LitFragment = "#version 330\n" + """
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        in vec3 fragLight;
+        in float fragVisibility;
         uniform vec4 surfaceColor;
         uniform vec3 surfaceEmission;
         uniform float surfaceUnlit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
@@ -78,13 +85,8 @@ internal static class ShaderSources
                 finalColor = vec4(base.rgb + surfaceEmission, base.a);
                 return;
             }
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + surfaceEmission;
-            float fd = fogDensity * length(viewPosition - fragPos);
-            float visibility = clamp(exp(-fd * fd), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, lit, visibility), base.a);
+            vec3 lit = base.rgb * fragLight + surfaceEmission;
+            finalColor = vec4(mix(fogColor, lit, fragVisibility), base.a);
         }
         """;
 

@@ -31,6 +31,9 @@ internal sealed unsafe class SkyPainter : IDisposable
     /// <summary>Fills the current viewport (x, y, w, h in framebuffer pixels) with the sky seen by a camera with these axes.</summary>
     public void Paint(Vector4 viewport, Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalfView, Vector3 horizon)
     {
+        // At and below the horizon the sky is the clear colour already there: a camera looking down at the city
+        // sees none of it, and a full-screen pass for nothing costs a software rasterizer a millisecond.
+        if (!ReachesAboveHorizon(right, up, forward, tanHalfView)) return;
         Vector3 zenith = ZenithFor(horizon);
         Raylib.SetShaderValue(m_Shader, m_Viewport, &viewport, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(m_Shader, m_Right, &right, ShaderUniformDataType.Vec3);
@@ -57,6 +60,10 @@ internal sealed unsafe class SkyPainter : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>Whether any corner of the view points above the horizon (the highest corner decides, as height is linear in the corners).</summary>
+    public static bool ReachesAboveHorizon(Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalfView)
+        => forward.Y + MathF.Abs(up.Y) * tanHalfView.Y + MathF.Abs(right.Y) * tanHalfView.X > 0f;
 
     public void Dispose() => Raylib.UnloadShader(m_Shader);
 }
