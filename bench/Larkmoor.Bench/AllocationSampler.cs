@@ -7,7 +7,8 @@ namespace Larkmoor.Bench;
 
 /// <summary>
 /// Samples what the runtime allocates (about one sample per 100 KB) by type name, for finding who allocates in a
-/// run that should not: the runtime's own allocation ticks, no profiler needed.
+/// run that should not: the runtime's own allocation ticks, no profiler needed. The ticks arrive late, on the
+/// runtime's event thread, so they tell what a stretch of frames allocated, not which frame.
 /// </summary>
 public sealed class AllocationSampler : EventListener
 {

@@ -28,6 +28,8 @@ public static class SimBench
         var frameMs = new double[Math.Max(frames, 1)];
         long steadyBytes = 0;
         int steadyFrames = 0;
+        long quietBytes = 0;
+        int quietFrames = 0;
         double heapFirstGame = double.NaN, heapLastGame = double.NaN;
         int gamesSeen = 0;
         bool wasPlaying = false;
@@ -38,6 +40,7 @@ public static class SimBench
         {
             long start = Stopwatch.GetTimestamp();
             long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            int objectsBefore = ctx.ObjectsCreated;
             loop.Frame(Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -51,6 +54,12 @@ public static class SimBench
             {
                 steadyBytes += bytes;
                 steadyFrames++;
+                // Frames that placed no car, pickup or effect: what the game costs when it only runs.
+                if (ctx.ObjectsCreated == objectsBefore)
+                {
+                    quietBytes += bytes;
+                    quietFrames++;
+                }
             }
             if (playing && !wasPlaying)
             {
@@ -79,6 +88,8 @@ public static class SimBench
         Report.Line("sim-frame-ms-max", Report.Percentile(frameMs, 1.0));
         Report.Line("sim-alloc-bytes-per-frame", (double)allocated / frames);
         Report.Line("sim-alloc-bytes-per-steady-frame", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
+        Report.Line("sim-alloc-bytes-per-frame-creating-nothing", quietFrames > 0 ? (double)quietBytes / quietFrames : 0);
+        Report.Line("sim-frames-creating-nothing-share", steadyFrames > 0 ? (double)quietFrames / steadyFrames : 0);
         Report.Line("sim-heap-first-game-mb", heapFirstGame);
         Report.Line("sim-heap-last-game-mb", heapLastGame);
         Report.Line("sim-heap-growth-mb", gamesSeen > 1 ? heapLastGame - heapFirstGame : 0);

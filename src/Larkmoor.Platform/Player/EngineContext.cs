@@ -67,6 +67,9 @@ public sealed class EngineContext : IDisposable
 
     internal int NextInstanceId() => m_NextInstanceId++;
 
+    /// <summary>Scene objects and components made so far (copies included); tells frames that created something from those that did not.</summary>
+    public int ObjectsCreated => m_NextInstanceId - 1;
+
     /// <summary>Lines logged so far (the most recent few thousand).</summary>
     public IReadOnlyCollection<string> LogLines => Log.Tail;
 
