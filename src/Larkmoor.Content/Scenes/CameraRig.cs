@@ -13,12 +13,12 @@ namespace Larkmoor.Content.Scenes;
 public sealed class CameraRig
 {
     /// <summary>
-    /// The chase camera's place in the orbit's space: high above and behind the car, looking down at about 50 degrees
-    /// with a narrow lens, so the car sits a little below the middle with some 45 m of road ahead and 14 m behind in
-    /// view. What lies 80 m ahead stays out of view, so road blocks and police can be put there unseen and come
+    /// The chase camera's place in the orbit's space: 25 m above and 20 m behind the car, looking down at about 45
+    /// degrees with a narrow lens, so the car sits a little below the middle with some 40 m of road ahead and 10 m
+    /// behind in view. What lies 80 m ahead stays out of view, so road blocks and police can be put there unseen and come
     /// into view as the player drives on; a flatter view up to the horizon would show every spot they could use.
     /// </summary>
-    public static readonly Vector3 CameraOffset = new(0f, 36f, -26f);
+    public static readonly Vector3 CameraOffset = new(0f, 25f, -20f);
     static readonly Vector3 kLookAt = new(0f, 1.2f, 4f);
 
     public Transform Holder { get; private init; } = null!;
