@@ -31,6 +31,8 @@ public abstract class Collider : Behaviour
     internal ShapePlacement m_BuiltPlacement;
     internal int m_BuiltVersion = -1;
     internal int m_GeometryVersion;
+    /// <summary>Where a static collider's shapes sit in the static ray index (-1: not there), and how many.</summary>
+    internal int m_RayEntry = -1, m_RayEntryCount;
 
     /// <summary>Reports entering colliders instead of pushing them.</summary>
     public bool isTrigger
@@ -91,6 +93,7 @@ public abstract class Collider : Behaviour
     internal override void EngineDestroy()
     {
         Physics.World.ReleaseSpare(ref m_SpareStaticBody);
+        Physics.World.StaticRays.Drop(this);
         base.EngineDestroy();
     }
 }

@@ -22,7 +22,7 @@ internal sealed class PhysicsQueries
 
     readonly PhysicsWorld m_World;
     readonly DynamicTree.RayCastFilterPre m_RayPre;
-    readonly DynamicTree.RayCastFilterPost m_RayNearest, m_RayCollect;
+    readonly DynamicTree.RayCastFilterPost m_RayCollect;
     readonly DynamicTree.SweepCastFilterPre m_SweepPre;
     readonly DynamicTree.SweepCastFilterPost m_SweepNearest;
     readonly List<IDynamicTreeProxy> m_Proxies = new(64);
@@ -40,7 +40,6 @@ internal sealed class PhysicsQueries
         m_RayPre = Accepts;
         m_SweepPre = Accepts;
         // A query that starts inside a collider does not report that collider.
-        m_RayNearest = static r => r.Lambda > 0f;
         m_SweepNearest = static r => r.Lambda > 0f;
         m_RayCollect = Collect;
     }
@@ -77,16 +76,97 @@ internal sealed class PhysicsQueries
     // Unlimited queries are limited to the largest float (the tree's ray test handles it like any other length).
     static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
 
+    /// <summary>
+    /// The nearest hit: the static scenery through its own ray index, the bodies' shapes one by one; each shape is
+    /// tested with the engine's own ray test, so the hit is the one the engine's tree query finds. Compiled optimised
+    /// from the first call (like the engine's own, precompiled query), so the first rays of a scene are not slow.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction triggers)
     {
         hit = default;
         if (Empty || !Direction(ref direction, maxDistance)) return false;
         Begin(mask, triggers);
-        if (!m_World.World.DynamicTree.RayCast(origin, direction, Limit(maxDistance), m_RayPre, m_RayNearest,
-                out var proxy, out JVector normal, out float lambda)) return false;
-        var c = ShapeOwner.Of(proxy!)!;
-        hit = new RaycastHit(c, origin + direction * lambda, normal, lambda);
+        var filter = new LayerFilter(m_Mask, m_HitTriggers);
+        float best = Limit(maxDistance);
+        JVector o = origin, d = direction;
+        var ray = new RayVectors(o, d);
+        m_World.StaticRays.Cast(o, d, ray, ref filter, ref best, out var shape, out JVector normal);
+        CastBodies(o, d, ray, ref filter, ref best, ref shape, ref normal);
+        if (shape is null) return false;
+        var c = ShapeOwner.Of(shape)!;
+        hit = new RaycastHit(c, origin + direction * best, normal, best);
         return true;
+    }
+
+    // The shapes of the rigid bodies with their colliders, in one list, made again when shapes join or leave bodies.
+    RigidBodyShape[] m_BodyShapes = new RigidBodyShape[64];
+    Collider[] m_BodyShapeOwners = new Collider[64];
+    int m_BodyShapeCount;
+    int m_BodyShapesVersion = -1;
+
+    void RefreshBodyShapes()
+    {
+        if (m_BodyShapesVersion == m_World.BodyShapesVersion) return;
+        m_BodyShapesVersion = m_World.BodyShapesVersion;
+        System.Array.Clear(m_BodyShapes, 0, m_BodyShapeCount);
+        System.Array.Clear(m_BodyShapeOwners, 0, m_BodyShapeCount);
+        int count = 0;
+        var bodies = m_World.Bodies;
+        for (int b = 0; b < bodies.Count; b++)
+        {
+            var colliders = bodies[b].m_Colliders;
+            for (int i = 0; i < colliders.Count; i++)
+            {
+                var shapes = colliders[i].m_Shapes;
+                for (int s = 0; s < shapes.Count; s++)
+                {
+                    if (count == m_BodyShapes.Length)
+                    {
+                        System.Array.Resize(ref m_BodyShapes, count * 2);
+                        System.Array.Resize(ref m_BodyShapeOwners, count * 2);
+                    }
+                    m_BodyShapes[count] = shapes[s];
+                    m_BodyShapeOwners[count++] = colliders[i];
+                }
+            }
+        }
+        m_BodyShapeCount = count;
+    }
+
+    // Body shapes' boxes are widened by this much before the ray test: the engine tests them against its tree's
+    // boxes, which hold the shape with room to spare, so a hit on a box's very face must not be lost to rounding.
+    const float kBodyBoxMargin = 0.02f;
+
+    /// <summary>
+    /// The shapes of rigid bodies (the few that move: cars), one by one against their current boxes, which the
+    /// engine keeps up to date as they move.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    void CastBodies(in JVector origin, in JVector direction, in RayVectors ray, ref LayerFilter filter, ref float best, ref RigidBodyShape? hitShape, ref JVector hitNormal)
+    {
+        RefreshBodyShapes();
+        var shapes = m_BodyShapes;
+        var owners = m_BodyShapeOwners;
+        JVector margin = new(kBodyBoxMargin);
+        for (int i = 0; i < m_BodyShapeCount; i++)
+        {
+            if (!filter.Accepts(owners[i])) continue;
+            var shape = shapes[i];
+            JBoundingBox bounds = shape.WorldBoundingBox;
+            if (!ray.Enter(new JBoundingBox(bounds.Min - margin, bounds.Max + margin), best, out _)) continue;
+            if (!shape.RayCast(origin, direction, out JVector normal, out float lambda)) continue;
+            if (!(lambda > 0f) || !(lambda < best)) continue;
+            best = lambda;
+            hitShape = shape;
+            hitNormal = normal;
+        }
+    }
+
+    /// <summary>A query's layer mask and trigger setting, as a filter of colliders.</summary>
+    readonly struct LayerFilter(int mask, bool hitTriggers) : IColliderFilter
+    {
+        public bool Accepts(Collider c) => c.m_InWorld && (mask & (1 << c.m_Layer)) != 0 && (hitTriggers || !c.isTrigger);
     }
 
     /// <summary>Every collider along the ray, one hit each (its nearest), up to the buffer's length; the nearest are kept when there are more.</summary>

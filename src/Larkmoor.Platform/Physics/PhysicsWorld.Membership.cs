@@ -16,6 +16,9 @@ internal sealed partial class PhysicsWorld
     static readonly System.TimeSpan s_NeverSleep = System.TimeSpan.FromDays(365);
 
     readonly List<Collider> m_ColliderScratch = new(16);
+
+    /// <summary>Changes whenever a shape joins or leaves a rigid body (not when bodies move).</summary>
+    internal int BodyShapesVersion { get; private set; }
     readonly List<Arbiter> m_ArbiterScratch = new(16);
 
     /// <summary>The rigid body a collider belongs to: the nearest one on its object or its ancestors, or null.</summary>
@@ -97,6 +100,7 @@ internal sealed partial class PhysicsWorld
             foreach (var shape in c.m_Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         rb.m_Colliders.Clear();
+        BodyShapesVersion++;
         // Kept, static and without shapes, for when the body comes back (a pooled car, an object switched on again).
         body.MotionType = MotionType.Static;
         rb.m_SpareBody = body;
@@ -152,6 +156,7 @@ internal sealed partial class PhysicsWorld
         foreach (var shape in c.m_Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.m_StaticBody = body;
         c.m_InWorld = true;
+        StaticRays.Add(c);
         t.m_PoseListener = this;
     }
 
@@ -168,6 +173,7 @@ internal sealed partial class PhysicsWorld
         var body = rb.m_Body!;
         foreach (var shape in c.m_Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         rb.m_Colliders.Add(c);
+        BodyShapesVersion++;
         c.m_Owner = rb;
         c.m_InWorld = true;
         c.transform.m_PoseListener = this;
@@ -184,11 +190,13 @@ internal sealed partial class PhysicsWorld
             var body = owner.m_Body!;
             foreach (var shape in c.m_Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             owner.m_Colliders.Remove(c);
+            BodyShapesVersion++;
             if (owner.gameObject.m_ActiveInHierarchy) RefreshMass(owner);
         }
         else if (staticBody is not null)
         {
             c.m_StaticBody = null;
+            StaticRays.Remove(c);
             // A collider of a few shapes keeps its body for when it comes back (a traffic light's stop zone, a prop
             // switched on again). Shapes leave a body one by one at a cost that grows with their number, so a mesh of
             // many triangles gives its body up at once instead.

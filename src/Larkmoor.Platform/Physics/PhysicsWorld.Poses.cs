@@ -73,8 +73,10 @@ internal sealed partial class PhysicsWorld
             var body = c.m_StaticBody!;
             JVector p = t.position;
             JQuaternion r = t.rotation;
+            if (body.Orientation == r && body.Position == p) continue;
             if (body.Orientation != r) body.Orientation = r;
             if (body.Position != p) body.Position = p;
+            StaticRays.Moved(c);
         }
         colliders.Clear();
     }

@@ -46,6 +46,8 @@ internal sealed partial class PhysicsWorld : IPoseListener
     internal ContactTracker Contacts { get; }
     internal TriggerTracker Triggers { get; }
     internal PhysicsQueries Queries { get; }
+    /// <summary>The static colliders' shapes, for ray queries.</summary>
+    internal StaticRayIndex StaticRays { get; } = new();
 
     /// <summary>Bodies taking part, in the order they joined.</summary>
     internal List<Rigidbody> Bodies => m_Bodies;
@@ -135,6 +137,7 @@ internal sealed partial class PhysicsWorld : IPoseListener
     {
         m_World?.Dispose();
         m_World = null;
+        StaticRays.Clear();
         m_Bodies.Clear();
         m_PoseDirtyBodies.Clear();
         m_PoseDirtyColliders.Clear();
