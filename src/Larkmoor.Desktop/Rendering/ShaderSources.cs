@@ -7,25 +7,34 @@ namespace Larkmoor.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    // The light and the fog are worked out per vertex: the city is flat-shaded low-poly, so a face's normal is the
-    // same at its corners and per-vertex sunlight is exact, and the fog changes slowly across a triangle. The
-    // fragment stage is left with a multiply and a mix, which is what a software rasterizer pays for per pixel.
+    // The whole surface colour (material tint, sunlight, emission, fog) is worked out per vertex: the city is
+    // flat-shaded low-poly with a colour per face, so a face's normal and colour are the same at its corners and
+    // per-vertex sunlight is exact, and the fog changes slowly across a triangle. The fragment stage only writes
+    // the interpolated colour, which is what a software rasterizer pays for per pixel.
     const string kSurfaceOutputs = """
         out vec4 fragColor;
-        out vec3 fragLight;
-        out float fragVisibility;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec4 surfaceColor;
+        uniform vec3 surfaceEmission;
+        uniform float surfaceUnlit;
         void shade(vec3 worldPos, vec3 n, vec4 color)
         {
+            vec4 base = color * surfaceColor;
+            if (surfaceUnlit > 0.5)
+            {
+                fragColor = vec4(base.rgb + surfaceEmission, base.a);
+                return;
+            }
             float diffuse = max(dot(n, -lightDirection), 0.0);
-            fragLight = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
             float fd = fogDensity * length(viewPosition - worldPos);
-            fragVisibility = clamp(exp(-fd * fd), 0.0, 1.0);
-            fragColor = color;
+            float visibility = clamp(exp(-fd * fd), 0.0, 1.0);
+            fragColor = vec4(mix(fogColor, base.rgb * light + surfaceEmission, visibility), base.a);
         }
         """;
 
@@ -67,26 +76,13 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Sun (directional), ambient that is a little brighter on upward faces, emission, and exp² fog.</summary>
+    /// <summary>The colour the vertex stage worked out (sun, ambient a little brighter on upward faces, emission, exp² fog).</summary>
     public const string LitFragment = "#version 330\n" + """
         in vec4 fragColor;
-        in vec3 fragLight;
-        in float fragVisibility;
-        uniform vec4 surfaceColor;
-        uniform vec3 surfaceEmission;
-        uniform float surfaceUnlit;
-        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * surfaceColor;
-            if (surfaceUnlit > 0.5)
-            {
-                finalColor = vec4(base.rgb + surfaceEmission, base.a);
-                return;
-            }
-            vec3 lit = base.rgb * fragLight + surfaceEmission;
-            finalColor = vec4(mix(fogColor, lit, fragVisibility), base.a);
+            finalColor = fragColor;
         }
         """;
 
