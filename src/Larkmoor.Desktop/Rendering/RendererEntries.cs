@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Desktop.Rendering;
@@ -9,6 +10,9 @@ namespace Larkmoor.Desktop.Rendering;
 internal struct RendererEntry
 {
     public MeshRenderer? Renderer;
+    /// <summary>The renderer's object and transform, which stay the same for its life: one lookup less per frame.</summary>
+    public GameObject? Object;
+    public Transform? Transform;
     public bool Drawable;
     public int Layer;
     public Mesh? Mesh;
@@ -51,7 +55,15 @@ internal sealed class RendererEntries
         // Entries past the end let go of their renderers so destroyed ones can be collected.
         for (int i = n; i < Count; i++) m_Entries[i] = default;
         Count = n;
-        for (int i = 0; i < n; i++) Refresh(ref m_Entries[i], renderers[i]);
+        // Thousands of renderers are polled every frame: over the list's own storage, not through the interface.
+        if (renderers is List<MeshRenderer> list)
+        {
+            var span = CollectionsMarshal.AsSpan(list);
+            var entries = m_Entries.AsSpan(0, n);
+            for (int i = 0; i < entries.Length; i++) Refresh(ref entries[i], span[i]);
+        }
+        else
+            for (int i = 0; i < n; i++) Refresh(ref m_Entries[i], renderers[i]);
     }
 
     void Refresh(ref RendererEntry e, MeshRenderer r)
@@ -60,6 +72,8 @@ internal sealed class RendererEntries
         {
             e = default;
             e.Renderer = r;
+            e.Object = r.gameObject;
+            e.Transform = r.transform;
         }
         e.Drawable = false;
         if (!r.m_Live) return;
@@ -70,7 +84,7 @@ internal sealed class RendererEntries
         var gpu = m_Meshes.Get(mesh);
         if (gpu is null) return;
 
-        var t = r.transform;
+        var t = e.Transform!;
         if (!ReferenceEquals(gpu, e.Gpu) || t.m_PoseVersion != e.PoseVersion)
         {
             Matrix4x4 world = t.localToWorldMatrix;
@@ -88,7 +102,7 @@ internal sealed class RendererEntries
             e.Material = material;
             e.Batch = m_Batches.Get(mesh, material);
         }
-        e.Layer = r.gameObject.layer;
+        e.Layer = e.Object!.layer;
         e.Drawable = true;
     }
 }
