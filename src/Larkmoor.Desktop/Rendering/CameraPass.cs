@@ -149,7 +149,8 @@ internal sealed class CameraPass
         {
             ref RendererEntry e = ref m_Entries[i];
             if (!e.Drawable || (cullingMask & (1 << e.Layer)) == 0) continue;
-            if (!frustum.Intersects(e.WorldBounds))
+            ref readonly Bounds bounds = ref m_Entries.WorldBounds(i);
+            if (!frustum.Intersects(bounds))
             {
                 m_Stats.AddCulled();
                 continue;
@@ -157,11 +158,11 @@ internal sealed class CameraPass
             drawn++;
             if (e.Material!.transparent)
             {
-                AddTransparent(i, Vector3.DistanceSquared(eye, e.WorldBounds.center));
+                AddTransparent(i, Vector3.DistanceSquared(eye, bounds.center));
                 continue;
             }
             var batch = e.Batch!;
-            if (batch.Add(e.Model))
+            if (batch.Add(m_Entries.Model(i)))
             {
                 batch.LastUsedFrame = frame;
                 m_Active.Add(batch);
@@ -208,11 +209,13 @@ internal sealed class CameraPass
         Rlgl.DisableDepthMask();
         for (int k = 0; k < m_TransparentCount; k++)
         {
-            ref RendererEntry e = ref m_Entries[m_TransparentItems[k]];
+            int index = m_TransparentItems[k];
+            ref RendererEntry e = ref m_Entries[index];
             if (e.Gpu is not null && !e.Gpu.Released)
             {
-                m_Drawer.DrawOne(e.Gpu, e.Material!, e.Model);
-                if (m_Visible.Recording) m_Visible.Add(e.Gpu, e.Model);
+                ref readonly Matrix4x4 model = ref m_Entries.Model(index);
+                m_Drawer.DrawOne(e.Gpu, e.Material!, model);
+                if (m_Visible.Recording) m_Visible.Add(e.Gpu, model);
             }
         }
         Rlgl.EnableDepthMask();

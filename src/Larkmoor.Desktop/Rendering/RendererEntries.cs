@@ -1,18 +1,23 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics.X86;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Desktop.Rendering;
 
-/// <summary>What the renderer keeps per mesh renderer between frames.</summary>
+/// <summary>What the renderer polls per mesh renderer every frame (its placement is kept apart, see <see cref="RendererEntries"/>).</summary>
 internal struct RendererEntry
 {
     public MeshRenderer? Renderer;
     /// <summary>The renderer's object and transform, which stay the same for its life: one lookup less per frame.</summary>
     public GameObject? Object;
     public Transform? Transform;
+    /// <summary>The filter and material list seen last frame; only read ahead into the cache, never trusted.</summary>
+    public MeshFilter? FilterHint;
+    public Material[]? MaterialsHint;
     public bool Drawable;
     public int Layer;
     public Mesh? Mesh;
@@ -20,22 +25,26 @@ internal struct RendererEntry
     public Material? Material;
     public DrawBatch? Batch;
     public uint PoseVersion;
-    /// <summary>Model matrix in raylib's layout.</summary>
-    public Matrix4x4 Model;
-    public Bounds WorldBounds;
 }
 
 /// <summary>
 /// Per-renderer state, kept in the renderer registry's order (an entry is rebuilt when a different renderer
 /// takes its slot). A renderer that has not moved keeps its matrix and world box from earlier frames, so static
-/// scenery costs a few comparisons a frame. No allocation in steady state.
+/// scenery costs a few comparisons a frame. The ~9,000 renderers of the city are polled every frame, which is
+/// bound by memory: the polled fields sit in small entries, the world boxes (read by culling) and matrices (read
+/// for what is drawn) in arrays of their own, and the objects a few entries ahead are read into the cache early.
+/// No allocation in steady state.
 /// </summary>
 internal sealed class RendererEntries
 {
+    const int kReadAhead = 12;
+
     readonly GpuMeshCache m_Meshes;
     readonly BatchTable m_Batches;
     readonly Material m_Fallback = new("Default", new Color(0.8f, 0.8f, 0.8f, 1f));
     RendererEntry[] m_Entries = new RendererEntry[256];
+    Bounds[] m_WorldBounds = new Bounds[256];
+    Matrix4x4[] m_Models = new Matrix4x4[256];
 
     public RendererEntries(GpuMeshCache meshes, BatchTable batches)
     {
@@ -47,26 +56,62 @@ internal sealed class RendererEntries
 
     public ref RendererEntry this[int index] => ref m_Entries[index];
 
+    /// <summary>The world box of entry <paramref name="index"/>.</summary>
+    public ref readonly Bounds WorldBounds(int index) => ref m_WorldBounds[index];
+
+    /// <summary>The model matrix of entry <paramref name="index"/>, in raylib's layout.</summary>
+    public ref readonly Matrix4x4 Model(int index) => ref m_Models[index];
+
     /// <summary>Brings every entry up to date with its renderer, mesh, material and pose.</summary>
     public void Update(IReadOnlyList<MeshRenderer> renderers)
     {
         int n = renderers.Count;
-        if (m_Entries.Length < n) Array.Resize(ref m_Entries, System.Math.Max(n, m_Entries.Length * 2));
+        if (m_Entries.Length < n)
+        {
+            int size = Math.Max(n, m_Entries.Length * 2);
+            Array.Resize(ref m_Entries, size);
+            Array.Resize(ref m_WorldBounds, size);
+            Array.Resize(ref m_Models, size);
+        }
         // Entries past the end let go of their renderers so destroyed ones can be collected.
         for (int i = n; i < Count; i++) m_Entries[i] = default;
         Count = n;
-        // Thousands of renderers are polled every frame: over the list's own storage, not through the interface.
         if (renderers is List<MeshRenderer> list)
         {
+            // Over the list's own storage, not through the interface.
             var span = CollectionsMarshal.AsSpan(list);
             var entries = m_Entries.AsSpan(0, n);
-            for (int i = 0; i < entries.Length; i++) Refresh(ref entries[i], span[i]);
+            for (int i = 0; i < entries.Length; i++)
+            {
+                int ahead = i + kReadAhead;
+                if (ahead < entries.Length) ReadAhead(span[ahead], ref entries[ahead]);
+                Refresh(ref entries[i], i, span[i]);
+            }
         }
         else
-            for (int i = 0; i < n; i++) Refresh(ref m_Entries[i], renderers[i]);
+            for (int i = 0; i < n; i++) Refresh(ref m_Entries[i], i, renderers[i]);
     }
 
-    void Refresh(ref RendererEntry e, MeshRenderer r)
+    // The renderer and the objects it led to last frame; by the time the loop gets there they are in the cache.
+    static void ReadAhead(MeshRenderer r, ref RendererEntry e)
+    {
+        Prefetch(r);
+        Prefetch(e.Transform);
+        Prefetch(e.Object);
+        Prefetch(e.FilterHint);
+        Prefetch(e.MaterialsHint);
+    }
+
+    /// <summary>A hint to the CPU only: an address that is stale by the time it is used costs nothing and breaks nothing.</summary>
+    static unsafe void Prefetch(object? o)
+    {
+        if (o is null || !Sse.IsSupported) return;
+        byte* p = *(byte**)Unsafe.AsPointer(ref o);
+        Sse.Prefetch0(p);
+        Sse.Prefetch0(p + 64);
+    }
+
+    void Refresh(ref RendererEntry e, int index, MeshRenderer r)
     {
         if (!ReferenceEquals(e.Renderer, r))
         {
@@ -79,6 +124,8 @@ internal sealed class RendererEntries
         if (!r.m_Live) return;
         var filter = r.Filter;
         if (filter == null) return;
+        e.FilterHint = filter;
+        e.MaterialsHint = r.sharedMaterials;
         var mesh = filter.sharedMesh;
         if (mesh == null) return;
         var gpu = m_Meshes.Get(mesh);
@@ -88,8 +135,8 @@ internal sealed class RendererEntries
         if (!ReferenceEquals(gpu, e.Gpu) || t.m_PoseVersion != e.PoseVersion)
         {
             Matrix4x4 world = t.localToWorldMatrix;
-            e.Model = ViewMath.ToRaylib(world);
-            e.WorldBounds = gpu.Bounds.Transformed(world);
+            m_Models[index] = ViewMath.ToRaylib(world);
+            m_WorldBounds[index] = gpu.Bounds.Transformed(world);
             e.PoseVersion = t.m_PoseVersion;
             e.Gpu = gpu;
         }
