@@ -123,7 +123,13 @@ internal sealed class RendererEntries
         e.Drawable = false;
         if (!r.m_Live) return;
         var filter = r.Filter;
-        if (filter == null) return;
+        if (filter == null)
+        {
+            // Nothing to read ahead, and a destroyed filter is not kept alive by its hint.
+            e.FilterHint = null;
+            e.MaterialsHint = null;
+            return;
+        }
         e.FilterHint = filter;
         e.MaterialsHint = r.sharedMaterials;
         var mesh = filter.sharedMesh;
