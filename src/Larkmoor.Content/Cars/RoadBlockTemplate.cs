@@ -42,7 +42,8 @@ public static class RoadBlockTemplate
         for (int i = 0; i < s_Cars.Length; i++)
         {
             var car = Object.Instantiate(patrol, root.transform);
-            car.name = "Police Car " + (i + 1);
+            // Named for the block, so the run report tells its cars from the chasing patrol cars.
+            car.name = "Road Block Patrol " + (i + 1);
             var t = car.transform;
             // The car's origin hovers over the road as it does when driving.
             t.localPosition = s_Cars[i].position + new Vector3(0f, patrol.m_MoveHeight, 0f);
