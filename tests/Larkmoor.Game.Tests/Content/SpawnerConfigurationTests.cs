@@ -11,20 +11,11 @@ namespace Larkmoor.Game.Tests.Content;
 /// <summary>The spawner as the built game scene configures it: every template it may pick is there and fit to be placed.</summary>
 public sealed class SpawnerConfigurationTests
 {
-    static PyxGameController Boot(GameTestEngine engine)
-    {
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadScene(GameScenes.StartMenu);
-        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Frames(1);
-        engine.Frames(2);
-        return PyxGameController.singleton!;
-    }
-
     [Fact]
     public void The_built_game_scene_gives_the_spawner_police_road_blocks_pickups_and_traffic_it_can_place()
     {
         using var engine = new GameTestEngine();
-        var controller = Boot(engine);
+        var controller = BuiltGame.Boot(engine);
         var spawner = controller.GetComponent<PyxSpawnAroundObject>()!;
         Assert.Null(SpawnerSetup.Problem(spawner));
 

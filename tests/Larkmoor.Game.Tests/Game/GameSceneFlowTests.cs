@@ -9,15 +9,6 @@ namespace Larkmoor.Game.Tests.Game;
 /// <summary>The game as built from its build list, played headless through a whole round in both orientations.</summary>
 public sealed class GameSceneFlowTests
 {
-    static PyxGameController Boot(GameTestEngine engine)
-    {
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadScene(GameScenes.StartMenu);
-        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Frames(1);
-        engine.Frames(2);
-        return PyxGameController.singleton!;
-    }
-
     static (Vector2 min, Vector2 max) Box(Transform t)
     {
         var c = new Vector3[4];
@@ -45,7 +36,7 @@ public sealed class GameSceneFlowTests
     public void A_round_from_the_menu_through_pause_and_game_over_back_to_the_menu(int width, int height)
     {
         using var engine = new GameTestEngine(width: width, height: height);
-        var c = Boot(engine);
+        var c = BuiltGame.Boot(engine);
         Assert.Equal(2, SceneManager.sceneCount);
         Assert.Equal(GameScenes.StartMenu, SceneManager.GetActiveScene().name);
         Assert.True(PyxGlobalMusic.singleton != null && PyxGlobalMusic.singleton.musicSource!.isPlaying);
@@ -120,14 +111,14 @@ public sealed class GameSceneFlowTests
     public void The_main_menu_button_of_the_pause_menu_loads_everything_again_with_the_sound_on()
     {
         using var engine = new GameTestEngine();
-        var c = Boot(engine);
+        var c = BuiltGame.Boot(engine);
         var music = PyxGlobalMusic.singleton!;
         c.StartGame();
         c.Pause(true);
         var button = c.m_PauseCanvas!.Find("Base/MainMenu")!.GetComponent<Button>()!;
         button.onClick.Invoke();
         engine.Run(1.1);
-        var again = Boot(engine);
+        var again = BuiltGame.Boot(engine);
         Assert.True(again != c);
         Assert.True(PyxGlobalMusic.singleton == music);
         Assert.False(AudioListener.pause);
@@ -144,7 +135,7 @@ public sealed class GameSceneFlowTests
     public void The_settings_page_switches_music_and_the_control_set_and_goes_back_to_the_menu()
     {
         using var engine = new GameTestEngine();
-        var c = Boot(engine);
+        var c = BuiltGame.Boot(engine);
         c.CameraIconSettings!.GetComponent<Button>()!.onClick.Invoke();
         engine.Frames(1);
         var page = c.m_MenuCanvas!.Find("SettingsPage")!;

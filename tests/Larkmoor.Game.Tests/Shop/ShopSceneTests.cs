@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkmoor.Content;
 using Larkmoor.Platform;
 using Xunit;
 
@@ -8,15 +7,6 @@ namespace Larkmoor.Game.Tests.Shop;
 /// <summary>The shop as the built game has it, in both orientations and turned while open.</summary>
 public sealed class ShopSceneTests
 {
-    static PyxGameController Boot(EngineContext engine)
-    {
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadScene(GameScenes.StartMenu);
-        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Loop.RunFrames(1);
-        engine.Loop.RunFrames(2);
-        return PyxGameController.singleton!;
-    }
-
     static (Vector2 min, Vector2 max) Box(Transform t)
     {
         var c = new Vector3[4];
@@ -64,7 +54,7 @@ public sealed class ShopSceneTests
     public void The_start_button_opens_the_shop_laid_out_for_the_screen_and_turning_the_screen_lays_it_out_again(int width, int height)
     {
         using var engine = new GameTestEngine(width: width, height: height);
-        var c = Boot(engine.Context);
+        var c = BuiltGame.Boot(engine.Context);
         var preview = c.CameraIconStart!.GetComponent<Larkmoor.Content.Shop.ShowWhileActive>()!.m_Target!;
         Assert.True(preview.activeSelf);
         Assert.NotNull(preview.GetComponent<RotateIcon>()!.m_StartGameCarIcon);
@@ -98,7 +88,7 @@ public sealed class ShopSceneTests
         {
             using (var first = new EngineRun(prefs))
             {
-                var c = Boot(first.Engine);
+                var c = BuiltGame.Boot(first.Engine);
                 first.Tap(KeyCode.Return); // the start button opens the shop
                 first.Tap(KeyCode.Return); // its drive button starts with the starter
                 Assert.True(c.m_IsGameStarted);
@@ -127,7 +117,7 @@ public sealed class ShopSceneTests
             }
             using (var second = new EngineRun(prefs))
             {
-                var c = Boot(second.Engine);
+                var c = BuiltGame.Boot(second.Engine);
                 var shop = c.m_PyxShop!;
                 Assert.Same(shop.items[1].itemIcon!.GetComponent<PyxCar>(), c.playerObjectPrefab);
                 var preview = c.CameraIconStart!.GetComponent<Larkmoor.Content.Shop.ShowWhileActive>()!.m_Target!;

@@ -1,5 +1,3 @@
-using Larkmoor.Content;
-using Larkmoor.Platform;
 using Xunit;
 
 namespace Larkmoor.Game.Tests.WholeGame;
@@ -11,9 +9,7 @@ public sealed class AutopilotGameTests
     public void Two_minutes_of_play_bring_police_traffic_parked_cars_and_pickups_and_place_no_car_in_view()
     {
         using var engine = new GameTestEngine(seed: 3);
-        SceneManager.SetBuildList(GameScenes.BuildList());
-        SceneManager.LoadScene(GameScenes.StartMenu);
-        for (int i = 0; i < 300 && PyxGameController.singleton == null; i++) engine.Frames(1);
+        BuiltGame.Boot(engine);
         Autopilot.Install(engine.Input);
 
         engine.Run(120);
