@@ -1,8 +1,8 @@
 using System;
 using System.Collections.Generic;
 using System.Diagnostics;
-using Larkmoor.Content.Cars;
 using Larkmoor.Content.City;
+using Larkmoor.Content.ToolScenes;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Bench;

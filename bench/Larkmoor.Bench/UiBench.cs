@@ -2,7 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using System.Numerics;
-using Larkmoor.Content.Demo;
+using Larkmoor.Content.ToolScenes;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
 

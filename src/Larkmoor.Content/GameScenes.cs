@@ -1,6 +1,5 @@
 using System.Collections.Generic;
-using Larkmoor.Content.Cars;
-using Larkmoor.Content.Demo;
+using Larkmoor.Content.ToolScenes;
 using Larkmoor.Content.Scenes;
 using Larkmoor.Platform;
 
@@ -29,7 +28,7 @@ public static class GameScenes
     [
         SceneDefinition.Simple(RenderStressScene.Name, RenderStressScene.Build),
         SceneDefinition.Simple(Demo, DemoScene.Build),
-        Larkmoor.Content.City.CityPreviewScene.Definition(),
+        CityPreviewScene.Definition(),
         TestTrack.Definition(),
         CityDrive.Definition(),
     ];

@@ -77,8 +77,7 @@ internal sealed class BenchmarkRun
 
     static bool Loaded(EngineContext context)
     {
-        var controller = Larkmoor.PyxGameController.singleton;
-        return controller != null && controller.m_IsGameStarted && !context.Scenes.HasPendingWork;
+        return Larkmoor.GameProbe.GameStarted && !context.Scenes.HasPendingWork;
     }
 
     void Count(double seconds, RenderStats stats)
@@ -95,14 +94,9 @@ internal sealed class BenchmarkRun
     {
         m_Cars.Clear();
         context.Scenes.FindAll(m_Cars, includeInactive: false); // into a reused list: no allocation
-        var controller = Larkmoor.PyxGameController.singleton;
-        var player = controller != null ? controller.playerObject : null;
-        foreach (var car in m_Cars)
-        {
-            if (car == player || !car.enabled) continue;
-            if (car.m_IsPolice) m_PoliceSamples++;
-            else m_TrafficSamples++;
-        }
+        Larkmoor.GameProbe.CountCars(m_Cars, out int police, out int others);
+        m_PoliceSamples += police;
+        m_TrafficSamples += others;
         m_CarSamples++;
     }
 

@@ -41,21 +41,14 @@ internal sealed unsafe class StatsOverlay : IOverlay
 
     static int WriteCar(Span<byte> into)
     {
-        var controller = PyxGameController.singleton;
-        var car = controller != null ? controller.playerObject : null;
         bool ok;
         int written;
-        if (car == null)
-        {
-            ok = Utf8.TryWrite(into, $"car: none{(controller != null && controller.m_IsGameOver ? "  (game over)" : "")}", out written);
-        }
+        if (!GameProbe.TryReadPlayerCar(out var car))
+            ok = Utf8.TryWrite(into, $"car: none{(GameProbe.GameOver ? "  (game over)" : "")}", out written);
         else
-        {
-            string state = car!.m_Animator != null ? car.m_Animator.currentStateName ?? "-" : "-";
             ok = Utf8.TryWrite(into,
-                $"car: {car.m_Speed * 3.6f:0} km/h ({car.m_Speed:0.0} m/s)  health {car.health:0.#}/{car.healthMax:0}  {(car.m_Grounded ? "grounded" : "in the air")}  {state}",
+                $"car: {car.Speed * 3.6f:0} km/h ({car.Speed:0.0} m/s)  health {car.Health:0.#}/{car.HealthMax:0}  {(car.Grounded ? "grounded" : "in the air")}  {car.AnimationState}",
                 out written);
-        }
         return ok ? written : 0;
     }
 }

@@ -47,7 +47,7 @@ public partial class PyxGameController
                 obstacle.transform.position = obstacle.m_Pos;
                 obstacle.transform.rotation = obstacle.m_Rot;
                 obstacle.m_Restored = true;
-                go.layer = 0;
+                go.layer = Layers.Destructible;
             }
         }
         m_PropColliders.Clear();

@@ -4,7 +4,7 @@ using Larkmoor.Platform;
 
 namespace Larkmoor;
 
-// Player input, health, damage and death, knocking props over and collecting pickups. Every car takes damage
+// Health, damage and death, knocking props over and collecting pickups. Every car takes damage
 // and dies the same way; only the player's car reads input, collects pickups, shakes the camera, writes the
 // on-screen health display and ends the game.
 public partial class PyxCar
@@ -16,10 +16,6 @@ public partial class PyxCar
     const float kKnockedPropRestoreTime = 15f;
     const float kKnockedPropMass = 0.001f;
     const float kKnockRadius = 10f;
-    const int kKnockedPropLayer = 9;
-
-    // Screen positions of the current touches, reused frame after frame (grown only when more fingers appear).
-    Vector2[] m_TouchPositions = new Vector2[4];
 
     // Set by the first death: a dying car stays in the scene until the end of the frame, and the hits still
     // reported in that step neither kill it again (no second death effect) nor end the game a second time.
@@ -35,48 +31,6 @@ public partial class PyxCar
     {
         get => m_PoolId;
         set => m_PoolId = value;
-    }
-
-    /// <summary>Reads the player's controls into <see cref="m_PlayerDirection"/> and <see cref="m_PlayerTargetSpeed"/>.</summary>
-    void ReadPlayerInput(PyxGameController controller)
-    {
-        if (controller.m_UseJoystick) ReadJoystick();
-        else ReadButtons(controller);
-    }
-
-    // The stick works as one analogue control: its angle picks the direction, its deflection the throttle, with
-    // forward throttle for any position above the horizontal or up to about 25 degrees below it.
-    void ReadJoystick()
-    {
-        float h = Input.GetAxis("Horizontal");
-        m_PlayerDirection = h;
-        float v = Input.GetAxis("Vertical");
-        float m = Mathf.Sqrt(v * v + h * h);
-        m_PlayerTargetSpeed = m * Mathf.Sign(v);
-        if (Mathf.Abs(m_PlayerDirection) <= 0.01f) m_PlayerDirection = 0f;
-        if (Mathf.Abs(m_PlayerTargetSpeed) <= 0.01f)
-        {
-            m_PlayerTargetSpeed = 0f;
-            return;
-        }
-        if (m_PlayerTargetSpeed >= 0f) return;
-        if (Mathf.Abs(v / m_PlayerDirection) < 0.467f) m_PlayerTargetSpeed = m;
-    }
-
-    // The axes (keys, gamepad), overridden by the touch buttons: forward wins over backward, left over right.
-    void ReadButtons(PyxGameController controller)
-    {
-        var touches = Input.currentTouches;
-        if (m_TouchPositions.Length < touches.Count) m_TouchPositions = new Vector2[touches.Count];
-        for (int i = 0; i < touches.Count; i++) m_TouchPositions[i] = touches[i].position;
-        var positions = new System.ReadOnlySpan<Vector2>(m_TouchPositions, 0, touches.Count);
-
-        m_PlayerTargetSpeed = Input.GetAxis("Vertical");
-        m_PlayerDirection = Input.GetAxis("Horizontal");
-        if (controller.forward != null && controller.forward.CheckTouches(positions)) m_PlayerTargetSpeed = 1f;
-        else if (controller.backward != null && controller.backward.CheckTouches(positions)) m_PlayerTargetSpeed = -1f;
-        if (controller.left != null && controller.left.CheckTouches(positions)) m_PlayerDirection = -1f;
-        else if (controller.right != null && controller.right.CheckTouches(positions)) m_PlayerDirection = 1f;
     }
 
     /// <summary>
@@ -235,7 +189,7 @@ public partial class PyxCar
         foreach (var collider in prop.GetComponents<Collider>()) collider.isTrigger = false;
         body!.AddExplosionForce(obstacle.m_Force3, carPosition + Vector3.UnitY * obstacle.m_ForceHeight2, kKnockRadius);
         body.mass = kKnockedPropMass;
-        prop.layer = kKnockedPropLayer;
+        prop.layer = Layers.KnockedProp;
         obstacle.m_Restored = false;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkmoor.Content;
 using Larkmoor.Content.City;
 using Larkmoor.Platform;
 using Xunit;

@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Numerics;
-using Larkmoor.Content;
 using Larkmoor.Content.Cars;
 using Larkmoor.Content.Effects;
 using Larkmoor.Platform;

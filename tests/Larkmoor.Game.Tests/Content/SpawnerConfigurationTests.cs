@@ -1,6 +1,5 @@
 using System.Collections.Generic;
 using System.Linq;
-using Larkmoor.Content;
 using Larkmoor.Content.Cars;
 using Larkmoor.Content.Scenes;
 using Larkmoor.Platform;

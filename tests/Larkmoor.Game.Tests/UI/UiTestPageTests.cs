@@ -1,7 +1,7 @@
 using System;
 using System.IO;
 using System.Numerics;
-using Larkmoor.Content.Demo;
+using Larkmoor.Content.ToolScenes;
 using Larkmoor.Platform;
 using Xunit;
 

@@ -3,7 +3,7 @@ using Larkmoor.Desktop.Rendering;
 using Larkmoor.Platform;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 public class FrustumTests
 {

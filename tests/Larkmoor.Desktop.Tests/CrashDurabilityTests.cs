@@ -4,7 +4,7 @@ using System.IO;
 using Larkmoor.Desktop.Hosting;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
 /// The built game, writing its money and a setting every frame, is killed outright at random moments: each time the

@@ -1,7 +1,7 @@
 using Larkmoor.Desktop.Window;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.UI;
+namespace Larkmoor.Desktop.Tests;
 
 public sealed class WindowTurnTests
 {

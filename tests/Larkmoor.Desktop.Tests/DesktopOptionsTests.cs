@@ -1,7 +1,7 @@
 using Larkmoor.Desktop.Hosting;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 public class DesktopOptionsTests
 {

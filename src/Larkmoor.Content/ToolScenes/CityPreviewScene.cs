@@ -1,8 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Larkmoor.Content.City;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.City;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// A tool scene for looking at the city before the game's own scenes wrap it: a chase camera (25 m up,

@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Larkmoor.Content.City;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Cars;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// The city with a driving session and no menus: the player's car at the city's first camera starting point and

@@ -5,7 +5,7 @@ using System.IO;
 using System.Runtime.InteropServices;
 using System.Threading;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
 /// The built desktop program run as a child process (the Larkmoor.dll copied beside the tests, started with the

@@ -1,9 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Larkmoor.Content.Cars;
 using Larkmoor.Content.Effects;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Cars;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>How a driving session is set up.</summary>
 public sealed record DrivingOptions

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Demo;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>Small helpers the demo scenes share: lit shapes, a sun and a camera.</summary>
 internal static class DemoProps

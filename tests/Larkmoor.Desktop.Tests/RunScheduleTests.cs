@@ -2,7 +2,7 @@ using System.Collections.Generic;
 using Larkmoor.Desktop.Hosting;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 public class RunScheduleTests
 {

@@ -1,7 +1,8 @@
-namespace Larkmoor.Content;
+namespace Larkmoor;
 
 /// <summary>
-/// The game's collision layers and the masks built from them, in one place.
+/// The game's collision layers and the masks built from them, in one place: the scenes, the game's components
+/// and the tests all read them from here.
 ///
 /// | layer | number | what is on it |
 /// |---|---|---|

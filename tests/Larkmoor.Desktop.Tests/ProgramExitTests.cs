@@ -4,7 +4,7 @@ using System.IO;
 using Xunit;
 using Xunit.Abstractions;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 /// <summary>Ctrl+C and a polite kill end the built game promptly and cleanly, with the settings saved.</summary>
 public sealed class ProgramExitTests : IDisposable

@@ -3,7 +3,7 @@ using System.Numerics;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Demo;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// A page that shows every UI piece at once, to check layouts in portrait and landscape: a full-screen panel that

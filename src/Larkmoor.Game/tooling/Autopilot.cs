@@ -23,7 +23,7 @@ public sealed class Autopilot : Behaviour
     /// <summary>The fastest it takes any road, metres per second.</summary>
     public float m_SpeedLimit = 26f;
     /// <summary>Layers its rays see: cars and solid obstacles.</summary>
-    public int m_RayLayers = (1 << 10) | (1 << 11);
+    public int m_RayLayers = (1 << Layers.Car) | (1 << Layers.Obstacle);
 
     // The road it follows: the point it heads for and the points after it.
     readonly List<CarNavigationPoint> m_Route = new(16);

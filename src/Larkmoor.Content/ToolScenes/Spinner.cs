@@ -1,6 +1,6 @@
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Demo;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>Turns its object about the world's vertical axis at a steady rate (positive turns right, seen from above).</summary>
 public sealed class Spinner : Behaviour

@@ -1,9 +1,10 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Larkmoor.Content.Cars;
 using Larkmoor.Content.Effects;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Cars;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// The test track's town: a square grid of two-lane streets (driving on the right) on a flat ground, with lane

@@ -3,7 +3,7 @@ using System.IO;
 using System.Linq;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 /// <summary>The built program started where it cannot do its job: it says why in one line and ends or plays on, never crashes.</summary>
 public sealed class HostileStartTests : IDisposable

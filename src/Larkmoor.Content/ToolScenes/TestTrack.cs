@@ -1,8 +1,9 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Larkmoor.Content.Cars;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Cars;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>The test track's own pieces, beside the driving session on it.</summary>
 public sealed class TestTrackWorld

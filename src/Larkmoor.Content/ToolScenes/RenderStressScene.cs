@@ -1,7 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Demo;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// 3,000 boxes of mixed sizes and eight colours on a lit, fogged ground, seen by a camera circling the middle:

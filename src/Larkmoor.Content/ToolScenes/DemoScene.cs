@@ -1,7 +1,7 @@
 using System.Numerics;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Content.Demo;
+namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// The scene shown until the real ones exist: a lit, fogged ground with a few coloured boxes, one of them

@@ -1,7 +1,7 @@
 using System.Linq;
 using Larkmoor.Platform;
 
-namespace Larkmoor.Game.Tests.Desktop;
+namespace Larkmoor.Desktop.Tests;
 
 /// <summary>What the game would load from a preferences folder a child process left behind.</summary>
 internal sealed record SavedPrefs(int Money, float MusicVolume, bool HadMoney, string[] Problems)
