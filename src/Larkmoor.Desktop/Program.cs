@@ -23,6 +23,11 @@ internal static class Program
             Console.Write(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Larkmoor {BuildInfo.Version}");
+            return 0;
+        }
 
         var scenes = new List<SceneDefinition>(GameScenes.BuildList());
         scenes.AddRange(GameScenes.ToolScenes());

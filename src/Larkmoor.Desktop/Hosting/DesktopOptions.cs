@@ -18,6 +18,8 @@ internal sealed class DesktopOptions
     public const int MaxWindowSize = 16384;
 
     public bool Help { get; set; }
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; set; }
     public bool Headless { get; set; }
     /// <summary>Quit after this much game time (the sum of frame times); null runs until closed.</summary>
     public double? Seconds { get; set; }
@@ -84,6 +86,8 @@ internal sealed class DesktopOptions
             })),
         new("--debug-save-every-frame", null, "write the money and a setting every frame and log \"saved N\" after each finished write (for crash tests)",
             OptionSpec.Flag(o => o.DebugSaveEveryFrame = true)),
+        new("--version", null, "print the game's version and exit",
+            OptionSpec.Flag(o => o.Version = true)),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];
@@ -177,7 +181,7 @@ internal sealed class DesktopOptions
     /// <summary>Rules between options, checked once the whole command line is read.</summary>
     string? CheckCombination()
     {
-        if (Help) return null;
+        if (Help || Version) return null;
         if (m_PendingScreenshot is not null) return $"--screenshot {m_PendingScreenshot} needs --at S (the game time to save)";
         if (Headless && Screenshots.Count > 0) return "--screenshot needs a window and cannot be used with --headless";
         if (Benchmark && Headless) return "--benchmark measures drawing in the window and cannot be used with --headless";

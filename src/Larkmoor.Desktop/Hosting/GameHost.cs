@@ -60,6 +60,7 @@ internal sealed class GameHost
                 PrefsDirectory = prefsDir,
                 Seed = m_Options.Seed,
                 LogFilePath = logPath,
+                LogFirstLine = $"Larkmoor {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})",
                 Input = input,
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.

@@ -39,6 +39,7 @@ public sealed class EngineContext : IDisposable
         s_Current = this;
         Log = new LogSink(options.LogToStdout);
         if (options.LogFilePath is not null) Log.OpenFile(options.LogFilePath);
+        if (options.LogFirstLine is not null) Log.Write(options.LogFirstLine);
         Random = new RandomState(options.Seed);
         Lifecycle = new Lifecycle(this);
         Coroutines = new Coroutines(this);

@@ -14,6 +14,9 @@ public sealed class EngineOptions
 
     public bool LogToStdout { get; set; } = true;
 
+    /// <summary>Written before anything else is logged (the program's name and version, so every log says what wrote it).</summary>
+    public string? LogFirstLine { get; set; }
+
     /// <summary>Keyboard, mouse and gamepad; null means no input at all (tests script <see cref="ScriptedInput"/>).</summary>
     public IInputBackend? Input { get; set; }
 
