@@ -4,6 +4,7 @@ using System.Diagnostics;
 using Larkmoor.Content.City;
 using Larkmoor.Content.ToolScenes;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -55,8 +56,8 @@ public static class CarsBench
         int steps = (int)args.Number("steps", 1000);
         int warmup = (int)args.Number("warmup", 600);
         bool track = args.Flag("track");
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
         var options = new DrivingOptions { PlayerCar = -1, TrafficCount = cars, Respawn = false, TrafficSpacing = 20f };
         int placed = 0;
         SceneDefinition scene = track

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using Larkmoor.Content.City;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -13,13 +14,13 @@ public static class CityBench
     {
         int seed = (int)args.Number("seed", CityGenerator.DefaultSeed);
         int runs = (int)args.Number("runs", 5);
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
         double best = double.MaxValue, first = 0, bestGenerate = 0, bestBuild = 0, bestPrepare = 0, bestActivate = 0;
         BuiltCity? city = null;
         int colliders = 0;
         for (int run = 0; run < runs; run++)
         {
-            using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+            using var engine = new HeadlessEngine();
+            var ctx = engine.Context;
             BuiltCity? built = null;
             SceneManager.SetBuildList([CityScene.Definition(seed, c => { built = c; return Array.Empty<float>(); })]);
             var clock = Stopwatch.StartNew();

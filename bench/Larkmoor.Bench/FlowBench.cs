@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using Larkmoor.Content;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -17,8 +18,8 @@ public static class FlowBench
     {
         int frames = (int)args.Number("frames", 3000);
         int props = (int)args.Number("props", 60);
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
         var loop = ctx.Loop;
 
         var boot = Stopwatch.StartNew();

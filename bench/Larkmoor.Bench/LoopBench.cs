@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -19,8 +20,8 @@ public static class LoopBench
     {
         int count = (int)args.Number("behaviours", 2000);
         int frames = (int)args.Number("frames", 5000);
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
         for (int i = 0; i < count; i++)
         {
             var go = new GameObject("Idle " + i);

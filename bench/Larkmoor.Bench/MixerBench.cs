@@ -6,6 +6,7 @@ using System.IO;
 using System.Numerics;
 using Larkmoor.Content.Audio;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -43,11 +44,9 @@ public static class MixerBench
         return 0;
     }
 
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-
     static void MeasureMixing(double seconds, int count)
     {
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = TempDir(), LogToStdout = false });
+        using var headless = new HeadlessEngine();
         var sounds = GameSounds.Create();
         AudioClip[] clips = { sounds.EngineLoop, sounds.TyreSqueal, sounds.Siren, sounds.Music, sounds.Crash, sounds.Pickup };
         new GameObject("Camera").AddComponent<AudioListener>();
@@ -66,7 +65,7 @@ public static class MixerBench
         }
         AudioSettings.AttachOutput(new PullingOutput());
         var block = new float[FrameSamples * 2];
-        var loop = ctx.Loop;
+        var loop = headless.Loop;
         for (int i = 0; i < 120; i++) { loop.Frame(1.0 / 60.0); AudioSettings.mixer.Read(block); }
 
         // Each second of sound is timed on its own: the median is steady even on a busy machine.
@@ -122,7 +121,7 @@ public static class MixerBench
     {
         _ = unused;
         string path = Path.Combine(Path.GetTempPath(), "larkmoor-mixer-demo.wav");
-        using (var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = TempDir(), LogToStdout = false }))
+        using (var headless = new HeadlessEngine())
         {
             var sounds = GameSounds.Create();
             AudioSettings.StartRecording(path);
@@ -140,7 +139,7 @@ public static class MixerBench
             music.Play();
 
             var shots = new[] { (5.5f, sounds.Crash), (6.2f, sounds.Hit), (6.8f, sounds.Pickup), (7.3f, sounds.Click) };
-            var loop = ctx.Loop;
+            var loop = headless.Loop;
             for (int frame = 0; frame < 13 * 60; frame++)
             {
                 float t = frame / 60f;

@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -67,8 +68,8 @@ public static class NavBench
         Report.Line("nav-sample-us-median", Report.Median(sampleUs));
 
         // Pursuers.
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
         NavMesh.SetActiveMesh(mesh);
         var target = new Target(mesh, streetPolys, random);
         var pursuers = new Pursuer[agentCount];

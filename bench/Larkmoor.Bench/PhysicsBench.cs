@@ -9,6 +9,7 @@ using Jitter2.LinearMath;
 using Larkmoor.Platform;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using Rigidbody = Larkmoor.Platform.Rigidbody;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -76,14 +77,13 @@ public static class PhysicsBench
 
     sealed class EngineScene
     {
-        public readonly EngineContext Context;
+        public readonly HeadlessEngine Headless = new();
+        public EngineContext Context => Headless.Context;
         readonly List<(Rigidbody body, Vector3 heading)> m_Driven = new();
         public List<(Rigidbody body, Vector3 heading)> Driven => m_Driven;
 
         public EngineScene(City city, bool continuous)
         {
-            var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-            Context = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
             var ground = new GameObject("Ground");
             ground.transform.position = new Vector3(0f, -0.5f, 0f);
             ground.AddComponent<BoxCollider>().size = new Vector3(2000f, 1f, 2000f);
@@ -199,7 +199,7 @@ public static class PhysicsBench
         bool continuous = !args.Flag("discrete");
         var engine = new EngineScene(city, continuous);
         double engineSetupMs = setup.Elapsed.TotalMilliseconds;
-        using var context = engine.Context;
+        using var headless = engine.Headless;
         using var raw = new RawScene(city, continuous);
 
         for (int i = 0; i < warmup; i++)

@@ -2,6 +2,7 @@ using System;
 using System.Diagnostics;
 using Larkmoor.Content;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -107,39 +108,37 @@ public static class SimBench
 /// </summary>
 public sealed class GameRun : IDisposable
 {
-    public EngineContext Context { get; }
-    public ScriptedInput Keys { get; }
+    readonly HeadlessEngine m_Engine;
+
+    public EngineContext Context => m_Engine.Context;
+    public ScriptedInput Keys => m_Engine.Input;
     public Autopilot Pilot { get; }
     public double BootMilliseconds { get; }
-    readonly string m_Prefs;
 
-    GameRun(EngineContext context, ScriptedInput keys, Autopilot pilot, double bootMilliseconds, string prefs)
+    GameRun(HeadlessEngine engine, Autopilot pilot, double bootMilliseconds)
     {
-        Context = context;
-        Keys = keys;
+        m_Engine = engine;
         Pilot = pilot;
         BootMilliseconds = bootMilliseconds;
-        m_Prefs = prefs;
     }
 
     /// <summary>Boots to the start menu of the city scene with the autopilot installed.</summary>
     public static GameRun Boot(int seed)
     {
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-sim-" + Guid.NewGuid().ToString("N"));
-        var keys = new ScriptedInput();
-        var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, Seed = seed, LogToStdout = false, Input = keys });
+        var engine = new HeadlessEngine(seed);
+        var ctx = engine.Context;
         var boot = Stopwatch.StartNew();
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadScene(GameScenes.StartMenu);
         ctx.Scenes.ProcessLoads();
-        var pilot = Autopilot.Install(keys);
+        var pilot = Autopilot.Install(engine.Input);
         for (int i = 0; i < 3000 && PyxGameController.singleton == null; i++) ctx.Loop.Frame(SimBench.Frame);
         if (PyxGameController.singleton == null)
         {
-            ctx.Dispose();
+            engine.Dispose();
             throw new InvalidOperationException("the game controller never came up");
         }
-        return new GameRun(ctx, keys, pilot, boot.Elapsed.TotalMilliseconds, prefs);
+        return new GameRun(engine, pilot, boot.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>The managed heap after a full, compacting collection, in megabytes.</summary>
@@ -156,13 +155,5 @@ public sealed class GameRun : IDisposable
         return process.PeakWorkingSet64 / (1024.0 * 1024.0);
     }
 
-    public void Dispose()
-    {
-        Context.Dispose();
-        try
-        {
-            if (System.IO.Directory.Exists(m_Prefs)) System.IO.Directory.Delete(m_Prefs, recursive: true);
-        }
-        catch (System.IO.IOException) { /* a leftover temporary folder is harmless */ }
-    }
+    public void Dispose() => m_Engine.Dispose();
 }

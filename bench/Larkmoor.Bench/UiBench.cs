@@ -5,6 +5,7 @@ using System.Numerics;
 using Larkmoor.Content.ToolScenes;
 using Larkmoor.Content.UI;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -21,9 +22,9 @@ public static class UiBench
         int buttons = (int)args.Number("buttons", 60);
         int fountains = (int)args.Number("fountains", 20);
         int frames = (int)args.Number("frames", 3000);
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        var input = new ScriptedInput();
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false, Input = input });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
+        var input = engine.Input;
 
         UiTestPage.Build();
         var canvas = UiFactory.CreateCanvas("Extra", 20);

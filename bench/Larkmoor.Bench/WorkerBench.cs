@@ -3,6 +3,7 @@ using System.Collections.Generic;
 using System.Diagnostics;
 using System.Numerics;
 using Larkmoor.Platform;
+using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
@@ -19,8 +20,8 @@ public static class WorkerBench
         int passes = (int)args.Number("passes", 2000);
         var random = new RandomState(11);
 
-        var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-        using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false });
+        using var engine = new HeadlessEngine();
+        var ctx = engine.Context;
         var spawner = new GameObject("Spawner").AddComponent<Larkmoor.PyxSpawnAroundObject>();
 
         // Lanes on a square grid 1 km across; one point in twenty is a dead end (no successor).
@@ -63,8 +64,6 @@ public static class WorkerBench
         Report.Line("worker-car-ring-mean", (double)carRing / passes);
         Report.Line("worker-pickup-ring-mean", (double)pickupRing / passes);
         Report.Line("worker-pass-bytes-mean", (double)bytes / passes);
-        ctx.Dispose();
-        if (System.IO.Directory.Exists(prefs)) System.IO.Directory.Delete(prefs, recursive: true);
         return 0;
     }
 }

@@ -1,44 +1,12 @@
-using System;
-using System.IO;
+using Larkmoor.Testing;
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Larkmoor.Platform.Tests;
 
-/// <summary>A fresh engine context with a temporary preferences folder; disposed (and the folder removed) after the test.</summary>
-public sealed class TestEngine : IDisposable
+/// <summary>The shared headless engine as the platform's tests know it; disposed (and its folder removed) after the test.</summary>
+public sealed class TestEngine : HeadlessEngine
 {
-    public EngineContext Context { get; }
-    public ScriptedInput Input { get; } = new();
-    public FixedScreen Screen { get; } = new(1280, 720);
-    public string PrefsDir { get; }
-
-    public TestEngine(int seed = 1, string? prefsDir = null)
-    {
-        PrefsDir = prefsDir ?? Path.Combine(Path.GetTempPath(), "larkmoor-test-" + Guid.NewGuid().ToString("N"));
-        Context = EngineContext.Create(new EngineOptions
-        {
-            PrefsDirectory = PrefsDir,
-            Seed = seed,
-            LogToStdout = false,
-            Input = Input,
-            Screen = Screen,
-        });
-    }
-
-    public PlayerLoop Loop => Context.Loop;
-
-    /// <summary>Runs frames of 1/60 s (or the given length) for the given number of seconds.</summary>
-    public void Run(double seconds, double frame = 1.0 / 60.0) => Loop.RunFor(seconds, frame);
-
-    public void Frames(int count, double frame = 1.0 / 60.0) => Loop.RunFrames(count, frame);
-
-    public bool Logged(string line) => System.Linq.Enumerable.Contains(Context.LogLines, line);
-
-    public void Dispose()
-    {
-        Context.Dispose();
-        if (Directory.Exists(PrefsDir)) Directory.Delete(PrefsDir, recursive: true);
-    }
+    public TestEngine(int seed = 1, string? prefsDir = null) : base(seed, prefsDir) { }
 }

@@ -2,9 +2,10 @@ using System;
 using System.IO;
 using System.Text.Json;
 using Larkmoor.Desktop.Hosting;
+using Larkmoor.Testing;
 using Xunit;
 
-namespace Larkmoor.Game.Tests.Report;
+namespace Larkmoor.Desktop.Tests;
 
 public sealed class ReportOptionTests
 {
@@ -25,7 +26,7 @@ public sealed class ReportOptionTests
     [Fact]
     public void The_host_writes_the_running_games_figures_and_refuses_a_path_it_cannot_write_with_one_line()
     {
-        using var engine = new GameTestEngine();
+        using var engine = new HeadlessEngine();
         engine.Frames(30);
         string path = Path.Combine(engine.PrefsDir, "report.json");
         Assert.True(RunReport.Write(path));
