@@ -17,7 +17,8 @@ public enum CarRole
 }
 
 /// <summary>
-/// The tuning of one car kind. The car component's defaults fill in everything not named here; the car's
+/// The tuning of one car kind. The car component's defaults fill in everything not named here, and the rates a
+/// template always sets start from the component's own (<see cref="PyxCar"/>'s Default constants); the car's
 /// forces are multiplied by its mass, so the rates below act as accelerations whatever the mass.
 /// </summary>
 public sealed record CarTuning
@@ -33,28 +34,28 @@ public sealed record CarTuning
     public required CarPaint Paint { get; init; }
 
     /// <summary>The player's top speed at full throttle (m_PlayerMaxForwardSpeed), metres per second.</summary>
-    public float TopSpeed { get; init; } = 45f;
+    public float TopSpeed { get; init; } = PyxCar.DefaultMaxForwardSpeed;
 
     /// <summary>The player's top speed in reverse (m_PlayerMaxBackwardSpeed).</summary>
-    public float ReverseSpeed { get; init; } = 13f;
+    public float ReverseSpeed { get; init; } = PyxCar.DefaultMaxBackwardSpeed;
 
     /// <summary>Yaw rate full steering aims at before sensitivity (m_RotateSpeed), radians per second.</summary>
-    public float RotateSpeed { get; init; } = 1f;
+    public float RotateSpeed { get; init; } = PyxCar.DefaultRotateSpeed;
 
     /// <summary>Acceleration rate towards a higher speed (m_AccelerationSpeed; × 50 gives metres per second squared).</summary>
-    public float Acceleration { get; init; } = 0.2f;
+    public float Acceleration { get; init; } = PyxCar.DefaultAccelerationSpeed;
 
     /// <summary>Braking rate (m_BreakSpeed; also the push-off rate from a standstill).</summary>
-    public float Braking { get; init; } = 0.4f;
+    public float Braking { get; init; } = PyxCar.DefaultBreakSpeed;
 
     /// <summary>Pull back against sideways sliding while grounded (m_SideFrictionForce), metres per second squared.</summary>
-    public float SideFriction { get; init; } = 22.9f;
+    public float SideFriction { get; init; } = PyxCar.DefaultSideFrictionForce;
 
     /// <summary>Maximum health; a template starts at it (the shop shows it).</summary>
     public required float HealthMax { get; init; }
 
     /// <summary>Damage factor this car deals to a car it hits (m_Damage).</summary>
-    public float Damage { get; init; } = 1f;
+    public float Damage { get; init; } = PyxCar.DefaultDamage;
 
     /// <summary>Mass of the rigid body, of the order of 1: collisions hurt above an impulse of 2.</summary>
     public float Mass { get; init; } = 1f;
@@ -63,7 +64,7 @@ public sealed record CarTuning
     public float MoveHeight { get; init; } = 0.05f;
 
     /// <summary>Cruising speed of a computer-driven car (m_AIForwardSpeed).</summary>
-    public float AiForwardSpeed { get; init; } = 13f;
+    public float AiForwardSpeed { get; init; } = PyxCar.DefaultAIForwardSpeed;
 
     /// <summary>Least distance a traffic car must cover between two removal checks (m_StuckThreshold).</summary>
     public float StuckThreshold { get; init; } = 1f;

@@ -11,7 +11,7 @@ namespace Larkmoor.Desktop.Hosting;
 /// </summary>
 internal sealed class SaveEveryFrame
 {
-    public const string MoneyKey = "Money";
+    public const string MoneyKey = PyxShop.MoneyKey;
     public const string SettingKey = "MusicVolume";
 
     int m_Money = -1;

@@ -112,7 +112,7 @@ public partial class PyxGameController
             SetActive(m_PauseCanvas, false);
             SetActive(m_GameCanvas, false);
         }
-        PlayerPrefs.SetInt(moneyPrefs, MoneyAfter(PlayerPrefs.GetInt(moneyPrefs, 0), m_Score));
+        PlayerPrefs.SetInt(moneyPrefs, MoneyAfter(PlayerPrefs.GetInt(moneyPrefs, PyxShop.UnstoredMoney), m_Score));
         RecordGameEnd(m_GameEndedAt);
         if (m_GameOverCanvas == null) return;
         if (showResult)

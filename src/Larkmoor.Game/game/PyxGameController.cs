@@ -36,7 +36,7 @@ public partial class PyxGameController : Behaviour
     /// <summary>No operation reads it.</summary>
     public string scoreTextSuffix = "$";
     /// <summary>Preference key of the money balance.</summary>
-    public string moneyPrefs = "Money";
+    public string moneyPrefs = PyxShop.MoneyKey;
     /// <summary>Best score in this scene; loaded at set-up.</summary>
     public int highScore;
     /// <summary>Stored by SetScoreMultiplier; the scoring does not apply it.</summary>

@@ -5,6 +5,15 @@ namespace Larkmoor;
 /// <summary>Money and price texts: the sign, a blank, and the amount with blank-separated thousands ("$ 100 000").</summary>
 public partial class PyxShop
 {
+    /// <summary>Preference key of the money balance; the shop, the game controller and the menu's readout keep it there.</summary>
+    public const string MoneyKey = "Money";
+
+    /// <summary>The balance the shop opens with while none is stored.</summary>
+    public const int ShopStartingMoney = 100000;
+
+    /// <summary>The balance the game controller and the menu's readout count while none is stored.</summary>
+    public const int UnstoredMoney = 0;
+
     static readonly NumberFormatInfo s_MoneyFormat = new()
     {
         NumberDecimalSeparator = ",",

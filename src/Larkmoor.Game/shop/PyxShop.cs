@@ -12,11 +12,11 @@ namespace Larkmoor;
 public partial class PyxShop : Behaviour
 {
     /// <summary>The player's money as last read or written; before the first read, also the default.</summary>
-    public int m_MoneyLeft = 100000;
+    public int m_MoneyLeft = ShopStartingMoney;
     public Transform? moneyText;
     public Text? priceText;
     public string m_MoneySign = "$";
-    public string m_MoneyPrefs = "Money";
+    public string m_MoneyPrefs = MoneyKey;
     /// <summary>Index of the entry being browsed.</summary>
     public int m_CurrentShopItem;
     /// <summary>Index of the chosen (owned) car.</summary>

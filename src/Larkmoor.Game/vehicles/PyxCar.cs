@@ -45,8 +45,8 @@ public partial class PyxCar : Behaviour
     // The player's controls, read each frame, and the player's speed limits and alignment.
     public float m_PlayerDirection;
     public float m_PlayerTargetSpeed;
-    public float m_PlayerMaxForwardSpeed = 45f;
-    public float m_PlayerMaxBackwardSpeed = 13f;
+    public float m_PlayerMaxForwardSpeed = DefaultMaxForwardSpeed;
+    public float m_PlayerMaxBackwardSpeed = DefaultMaxBackwardSpeed;
     public float m_PlayerAlignmentSpeed = 4f;
     public float m_PlayerAlignmentDamping = 3f;
 
@@ -73,7 +73,7 @@ public partial class PyxCar : Behaviour
     public Vector3 m_RayHitPoint;
     public float m_MoveHeight;
     public float m_FrictionForce = 2.5f;
-    public float m_SideFrictionForce = 22.9f;
+    public float m_SideFrictionForce = DefaultSideFrictionForce;
     public float m_SideVelocityThreshold = 0.2f;
     public float m_Torque = 200f;
     public Vector3[] m_BottomCorners = System.Array.Empty<Vector3>();
@@ -85,21 +85,21 @@ public partial class PyxCar : Behaviour
     public Vector3 m_ForwardVelocity;
     public Vector3 m_SideVelocity;
     public Vector3 m_UpVelocity;
-    public float m_RotateSpeed = 1f;
+    public float m_RotateSpeed = DefaultRotateSpeed;
     public float m_RotationClampSpeed1 = 12f;
-    public float m_AccelerationSpeed = 0.2f;
-    public float m_BreakSpeed = 0.4f;
+    public float m_AccelerationSpeed = DefaultAccelerationSpeed;
+    public float m_BreakSpeed = DefaultBreakSpeed;
     public float m_BaseSideFrictionForce;
     public float m_BaseAiMaxSpeed;
-    public float m_BaseAccelerationSpeed = 0.2f;
-    public float m_BaseBreakSpeed = 0.4f;
+    public float m_BaseAccelerationSpeed = DefaultAccelerationSpeed;
+    public float m_BaseBreakSpeed = DefaultBreakSpeed;
 
     // Health, damage and the effects of hits and death.
     public float health = 10f;
     public float healthMax;
     public Transform? healthBar;
     public Image? healthBarFill;
-    public float m_Damage = 1f;
+    public float m_Damage = DefaultDamage;
     public GameObject? hitEffect;
     public GameObject? deathEffect;
     public float m_ObstacleImpulse = 50f;
@@ -116,7 +116,7 @@ public partial class PyxCar : Behaviour
     // rays (their layers, reach and spread, and what they saw).
     public float m_AiDirectionAxis;
     public float m_AiAxisChangeSpeed;
-    public float m_AIForwardSpeed = 13f;
+    public float m_AIForwardSpeed = DefaultAIForwardSpeed;
     public float m_AIBackwardSpeed = 5f;
     public Vector3 m_TargetPosition;
     public LayerMask m_RaycastLayers;
