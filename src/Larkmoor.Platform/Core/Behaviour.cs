@@ -5,18 +5,22 @@ namespace Larkmoor.Platform;
 /// <summary>
 /// A component with a lifecycle; the game's components derive from it and override the calls they need.
 ///
-/// Lifecycle and frame order (one frame of <see cref="PlayerLoop.Frame"/>):
+/// Lifecycle and frame order (one frame of <see cref="PlayerLoop.Frame"/>, its steps numbered as there):
 /// <list type="number">
-/// <item>Input is latched.</item>
+/// <item>Input and screen: the screen and then the input are latched; a change of window focus calls
+/// <see cref="OnApplicationFocus"/>. Then the clock moves on (frame count, real, unscaled and scaled time).</item>
 /// <item>Fixed steps (0.02 s each, as many as the banked scaled time allows, at most
-/// maximumDeltaTime / fixedDeltaTime): pending <see cref="Start"/> calls, <see cref="FixedUpdate"/> of every live
-/// behaviour, <c>WaitForFixedUpdate</c> coroutines, one physics step, then trigger-enter and collision-enter calls.</item>
+/// maximumDeltaTime / fixedDeltaTime; none at time scale 0; a frame that hits the cap drops the rest): in each,
+/// pending <see cref="Start"/> calls, <see cref="FixedUpdate"/> of every live behaviour, <c>WaitForFixedUpdate</c>
+/// coroutines, one physics step, then trigger-enter and collision-enter calls. After the steps, bodies' transforms
+/// are set between their last two simulated poses.</item>
 /// <item>Pending <see cref="Start"/> calls, then <see cref="Update"/> of every live behaviour.</item>
-/// <item>Coroutines waiting for the next frame or for elapsed (scaled or real) time; <see cref="Invoke"/> timers.</item>
+/// <item>Coroutines waiting for the next frame or for elapsed (scaled or real) time, <see cref="Invoke"/> timers
+/// and delayed destroys; then completed online-service requests are delivered, then navigation agents move.</item>
 /// <item><see cref="LateUpdate"/>.</item>
-/// <item>Rendering (desktop only) and audio.</item>
+/// <item>Rendering (desktop only), then audio.</item>
 /// <item>End of frame: destroyed objects are torn down (<see cref="OnDisable"/>, <see cref="OnDestroy"/>),
-/// preferences reach the disk, requested scene loads happen.</item>
+/// requested scene loads happen (and what they destroyed is torn down), then changed preferences reach the disk.</item>
 /// </list>
 /// <see cref="Awake"/> and <see cref="OnEnable"/> run when the component is created on an active object (or the object is
 /// first activated); <see cref="Start"/> runs once, before the first <see cref="Update"/> or <see cref="FixedUpdate"/>,
