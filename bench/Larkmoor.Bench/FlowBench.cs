@@ -1,5 +1,3 @@
-using System;
-using System.Collections.Generic;
 using System.Diagnostics;
 using Larkmoor.Content;
 using Larkmoor.Platform;
@@ -49,21 +47,8 @@ public static class FlowBench
         }
         for (int i = 0; i < 300; i++) loop.Frame(1.0 / 60.0);
 
-        var samples = new List<double>(frames);
-        var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            loop.Frame(1.0 / 60.0);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Report.Line("flow-knocked-props", knocked);
-        Report.Line("flow-frame-ms-median", Report.Median(samples));
-        Report.Line("flow-frame-ms-p99", Report.Percentile(samples, 0.99));
-        Report.Line("flow-alloc-bytes-per-frame", (double)allocated / frames);
+        FrameTimes.Measure(loop, frames, "flow");
 
         // Restart and start again, as a player does between games.
         var round = Stopwatch.StartNew();

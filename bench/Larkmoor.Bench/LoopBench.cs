@@ -1,6 +1,3 @@
-using System;
-using System.Collections.Generic;
-using System.Diagnostics;
 using Larkmoor.Platform;
 using Larkmoor.Testing;
 
@@ -30,21 +27,8 @@ public static class LoopBench
         var loop = ctx.Loop;
         for (int i = 0; i < 500; i++) loop.Frame(1.0 / 60.0);
 
-        var samples = new List<double>(frames);
-        var sw = new Stopwatch();
-        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            sw.Restart();
-            loop.Frame(1.0 / 60.0);
-            sw.Stop();
-            samples.Add(sw.Elapsed.TotalMilliseconds);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
         Report.Line("loop-behaviours", count);
-        Report.Line("loop-frame-ms-median", Report.Median(samples));
-        Report.Line("loop-frame-ms-p99", Report.Percentile(samples, 0.99));
-        Report.Line("loop-alloc-bytes-per-frame", (double)allocated / frames);
+        FrameTimes.Measure(loop, frames, "loop");
         return 0;
     }
 }
