@@ -1,81 +1,64 @@
 using System;
 using System.Collections.Generic;
-using System.Globalization;
 using System.IO;
-
-using System.Text.Json;
+using System.Text;
+using System.Threading;
 
 namespace Larkmoor.Platform;
 
-internal enum PrefKind { Int, Float, String }
-
-internal readonly struct PrefValue : IEquatable<PrefValue>
-{
-    public readonly PrefKind Kind;
-    public readonly int Int;
-    public readonly float Float;
-    public readonly string? String;
-
-    PrefValue(PrefKind kind, int i, float f, string? s)
-    {
-        Kind = kind; Int = i; Float = f; String = s;
-    }
-
-    public static PrefValue Of(int v) => new(PrefKind.Int, v, 0f, null);
-    public static PrefValue Of(float v) => new(PrefKind.Float, 0, v, null);
-    public static PrefValue Of(string v) => new(PrefKind.String, 0, 0f, v);
-
-    public bool Equals(PrefValue o) => Kind == o.Kind && Int == o.Int && Float.Equals(o.Float) && String == o.String;
-    public override bool Equals(object? obj) => obj is PrefValue p && Equals(p);
-    public override int GetHashCode() => HashCode.Combine(Kind, Int, Float, String);
-}
-
 /// <summary>
-/// The preferences file. Format (JSON): <c>{"larkmoor-prefs": 1, "values": {"Money": {"int": 120}, ...}}</c> with
-/// each value under exactly one of "int", "float" or "string". Writes go to a temporary file that is flushed
-/// to disk and then renamed over the old one, so a crash leaves either the old or the new file, never half
-/// of one. A file that cannot be read is set aside under a new name, one line says so, and play starts from
-/// defaults. A folder that cannot be written is reported once; the game goes on with its values in memory.
+/// The player's settings and progress in memory and in the preferences file (format: <see cref="PrefsFile"/>).
+/// At the end of a frame that changed something the values are taken whole and written through a temporary file
+/// and a rename, so a crash leaves the file of one finished frame or the next, never half of one or a mix.
+/// A write that fails leaves the values waiting: they are tried again in later frames (see
+/// <see cref="SaveBackOff"/>) and at exit, and one line says when saving works again. The game never writes
+/// over a file it could not read: such a file is set aside under a new name first, and when even that fails the
+/// game plays on without saving and says so once. A file written in a newer format than this game reads is
+/// kept aside, named for the version that wrote it.
 /// </summary>
 internal sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
-    const string FormatKey = "larkmoor-prefs";
-    const int FormatVersion = 1;
 
     readonly Dictionary<string, PrefValue> m_Values = new(StringComparer.Ordinal);
-    bool m_Dirty;
+    readonly StoreFiles m_Files;
+    readonly TimeProvider m_Clock;
+    readonly object m_WriteLock = new();
+    bool m_Changed;
+    // The values as they stood at the end of the last frame that changed them, until that reaches the disk.
+    // Read by another thread only through Volatile and Interlocked.
+    byte[]? m_Unsaved;
+    string? m_Refusal;
+    SaveBackOff m_BackOff;
     bool m_WriteFailureReported;
+    bool m_NonFiniteReported;
 
-    public PrefsStore(string directory)
+    public PrefsStore(string directory, StoreFiles? files = null, TimeProvider? clock = null)
     {
         Directory = directory;
-        Load();
+        m_Files = files ?? StoreFiles.Disk;
+        m_Clock = clock ?? TimeProvider.System;
+        m_Refusal = PrefsLocation.RefusalFor(directory);
+        if (m_Refusal is null) Load();
+        else
+        {
+            SavingFailed = true;
+            Debug.Log(m_Refusal);
+        }
     }
 
     public string Directory { get; }
 
     public string FilePath => Path.Combine(Directory, FileName);
 
-    /// <summary>The last write failed; values live in memory only.</summary>
+    /// <summary>The values live in memory only: the last write failed, or this run does not save (see <see cref="SavingRefused"/>).</summary>
     public bool SavingFailed { get; private set; }
 
-    /// <summary>An explicit folder, else LARKMOOR_PREFS_DIR, else the user's config folder.</summary>
-    public static string ResolveDirectory(string? explicitDirectory)
-    {
-        if (!string.IsNullOrWhiteSpace(explicitDirectory)) return Path.GetFullPath(explicitDirectory);
-        string? env = Environment.GetEnvironmentVariable("LARKMOOR_PREFS_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.Personal), "Library", "Application Support", "Larkmoor");
-        if (OperatingSystem.IsWindows())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Larkmoor");
-        string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(root, "larkmoor");
-    }
+    /// <summary>Why this run saves nothing (a file it could not read nor set aside, or no folder to save in); null when it saves.</summary>
+    public string? SavingRefused => m_Refusal;
+
+    /// <summary>An explicit folder, else LARKMOOR_PREFS_DIR, else the user's config folder (see <see cref="PrefsLocation"/>).</summary>
+    public static string ResolveDirectory(string? explicitDirectory) => PrefsLocation.Resolve(explicitDirectory);
 
     // ---- values ------------------------------------------------------------------------------
 
@@ -87,183 +70,199 @@ internal sealed class PrefsStore
     public void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (value.Kind == PrefKind.Float && !float.IsFinite(value.Float))
+        {
+            // The file holds numbers only: a not-a-number or an infinity would not be read back.
+            if (!m_NonFiniteReported) Debug.Log($"The setting '{key}' keeps its value: {value.Float} is not a number that can be stored");
+            m_NonFiniteReported = true;
+            return;
+        }
         if (m_Values.TryGetValue(key, out var old) && old.Equals(value)) return;
         m_Values[key] = value;
-        m_Dirty = true;
+        m_Changed = true;
     }
 
     public void Delete(string key)
     {
-        if (m_Values.Remove(key)) m_Dirty = true;
+        if (m_Values.Remove(key)) m_Changed = true;
     }
 
     public void DeleteAll()
     {
         if (m_Values.Count == 0) return;
         m_Values.Clear();
-        m_Dirty = true;
+        m_Changed = true;
     }
 
     public IReadOnlyDictionary<string, PrefValue> Values => m_Values;
 
     // ---- disk --------------------------------------------------------------------------------
 
+    /// <summary>Called by the frame loop: takes a frame that changed something and writes it, or retries a failed write when due.</summary>
     public void EndOfFrame()
     {
-        if (m_Dirty) Flush();
+        if (m_Refusal is not null) return;
+        if (m_Changed) TakeValues();
+        if (m_Unsaved is null || !m_BackOff.Due(m_Clock)) return;
+        Write();
     }
 
+    /// <summary>Writes now (at exit, or when asked), whatever the back-off says.</summary>
     public void Flush()
     {
-        if (!m_Dirty && File.Exists(FilePath)) return;
-        if (!m_Dirty && m_Values.Count == 0) return;
-        try
-        {
-            DurableFile.Replace(FilePath, Serialize());
-            m_Dirty = false;
-            if (SavingFailed)
-            {
-                SavingFailed = false;
-                m_WriteFailureReported = false;
-                Debug.Log($"Progress is being saved again to {FilePath}");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Keep playing with the values in memory; say so once, not every frame.
-            m_Dirty = false;
-            SavingFailed = true;
-            if (!m_WriteFailureReported)
-            {
-                m_WriteFailureReported = true;
-                Debug.Log($"Progress cannot be saved: {FilePath} cannot be written ({e.Message})");
-            }
-        }
-    }
-
-    byte[] Serialize()
-    {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            w.WriteNumber(FormatKey, FormatVersion);
-            w.WriteStartObject("values");
-            var keys = new List<string>(m_Values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (var key in keys)
-            {
-                var v = m_Values[key];
-                w.WriteStartObject(key);
-                switch (v.Kind)
-                {
-                    case PrefKind.Int: w.WriteNumber("int", v.Int); break;
-                    case PrefKind.Float:
-                        if (float.IsFinite(v.Float)) w.WriteNumber("float", v.Float);
-                        else w.WriteString("float", v.Float.ToString(CultureInfo.InvariantCulture));
-                        break;
-                    default: w.WriteString("string", v.String); break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
-        }
-        return stream.ToArray();
-    }
-
-    void Load()
-    {
-        DurableFile.DropInterruptedWrite(FilePath);
-        if (!File.Exists(FilePath)) return;
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(FilePath); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.Log($"The preferences file {FilePath} cannot be read ({e.Message}); starting from defaults");
-            return;
-        }
-        string? problem = Parse(bytes, m_Values, out int dropped);
-        if (problem is null) return;
-        string? aside = DurableFile.SetAside(FilePath, out string? error);
-        string kept = aside is not null ? $"it was kept as {aside}" : $"it could not be set aside ({error})";
-        if (dropped > 0 && m_Values.Count > 0)
-        {
-            // One bad value does not cost the player the rest of their progress: the readable ones stay, and are
-            // written to a fresh file at the end of the first frame.
-            m_Dirty = true;
-            Debug.Log($"The preferences file could not be read in full ({problem}); {kept}, and the game goes on with its other {m_Values.Count} values");
-            return;
-        }
-        m_Values.Clear();
-        Debug.Log($"The preferences file could not be read ({problem}); {kept} and the game starts from defaults");
+        if (m_Refusal is not null) return;
+        if (m_Changed || (m_Unsaved is null && m_Values.Count > 0 && !File.Exists(FilePath))) TakeValues();
+        if (m_Unsaved is not null) Write();
     }
 
     /// <summary>
-    /// Reads the file's values; returns what is wrong with it, or null when it is sound. When only some values are
-    /// bad, the others are in <paramref name="into"/> and <paramref name="dropped"/> counts the bad ones; when the
-    /// file as a whole is unreadable, <paramref name="dropped"/> is 0.
+    /// From another thread, while the main thread is stuck and the process is about to end: writes the values of
+    /// the last finished frame if they have not reached the disk (never values a frame was half way through
+    /// changing). Waits at most <paramref name="wait"/> for a write under way. Says what happened, for the exit line.
     /// </summary>
-    internal static string? Parse(byte[] bytes, Dictionary<string, PrefValue> into, out int dropped)
+    public string SaveFromAnotherThread(TimeSpan wait)
     {
-        dropped = 0;
-        if (bytes.Length == 0) return "the file is empty";
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes); }
-        catch (JsonException e) { return "it is not valid JSON: " + e.Message; }
-        string? firstBad = null;
-        using (doc)
+        if (m_Refusal is not null) return "nothing was saved (this run does not save)";
+        if (Volatile.Read(ref m_Unsaved) is null) return "the progress of the last finished frame is saved";
+        if (!Monitor.TryEnter(m_WriteLock, wait)) return "a write of the progress was still under way";
+        try
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return "it is not a preferences file";
-            if (!root.TryGetProperty(FormatKey, out var ver) || ver.ValueKind != JsonValueKind.Number || !ver.TryGetInt32(out int version))
-                return "it is not a preferences file";
-            if (version != FormatVersion) return $"it has format version {version}, this game reads version {FormatVersion}";
-            if (!root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object) return "it has no values";
-            foreach (var entry in values.EnumerateObject())
-            {
-                string? bad = TryValue(entry, out var parsed);
-                if (bad is null)
-                {
-                    into[entry.Name] = parsed;
-                    continue;
-                }
-                dropped++;
-                firstBad ??= bad;
-            }
+            var bytes = Volatile.Read(ref m_Unsaved);
+            if (bytes is null) return "the progress of the last finished frame is saved";
+            m_Files.Replace(FilePath, bytes);
+            Interlocked.CompareExchange(ref m_Unsaved, null, bytes);
+            return "the progress of the last finished frame is saved";
         }
-        if (dropped == 0) return null;
-        return dropped == 1 ? firstBad : $"{firstBad}, and {dropped - 1} more";
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"the progress of the last frames could not be saved ({e.Message})";
+        }
+        finally
+        {
+            Monitor.Exit(m_WriteLock);
+        }
     }
 
-    static string? TryValue(JsonProperty entry, out PrefValue parsed)
+    void TakeValues()
     {
-        parsed = default;
-        var v = entry.Value;
-        if (v.ValueKind != JsonValueKind.Object) return $"the value of '{entry.Name}' is not typed";
-        int count = 0;
-        foreach (var p in v.EnumerateObject())
+        Volatile.Write(ref m_Unsaved, PrefsFile.Serialize(m_Values, BuildInfo.Version));
+        m_Changed = false;
+    }
+
+    void Write()
+    {
+        Exception? failure = null;
+        lock (m_WriteLock)
         {
-            count++;
-            switch (p.Name)
+            var bytes = m_Unsaved;
+            if (bytes is null) return;
+            try
             {
-                case "int" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i):
-                    parsed = PrefValue.Of(i);
-                    break;
-                case "float" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out float f) && float.IsFinite(f):
-                    parsed = PrefValue.Of(f);
-                    break;
-                case "float" when p.Value.ValueKind == JsonValueKind.String
-                                 && float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float nf):
-                    parsed = PrefValue.Of(nf);
-                    break;
-                case "string" when p.Value.ValueKind == JsonValueKind.String:
-                    parsed = PrefValue.Of(p.Value.GetString()!);
-                    break;
-                default:
-                    return $"the value of '{entry.Name}' has the wrong type";
+                m_Files.Replace(FilePath, bytes);
+                Interlocked.CompareExchange(ref m_Unsaved, null, bytes);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                failure = e;
             }
         }
-        return count == 1 ? null : $"the value of '{entry.Name}' is not typed";
+        if (failure is null)
+        {
+            m_BackOff.Succeeded();
+            if (!SavingFailed) return;
+            SavingFailed = false;
+            m_WriteFailureReported = false;
+            Debug.Log($"Progress is being saved again to {FilePath}");
+            return;
+        }
+        // The values stay waiting and are tried again; say so once, not at every try.
+        SavingFailed = true;
+        m_BackOff.Failed(m_Clock);
+        if (m_WriteFailureReported) return;
+        m_WriteFailureReported = true;
+        Debug.Log($"Progress cannot be saved: {FilePath} cannot be written ({failure.Message}); the game tries again");
+    }
+
+    // ---- reading -----------------------------------------------------------------------------
+
+    void Load()
+    {
+        m_Files.DropInterruptedWrite(FilePath);
+        var read = m_Files.Read(FilePath);
+        if (read.Outcome == StoredReadOutcome.Missing) return;
+        if (read.Outcome == StoredReadOutcome.Unreadable)
+        {
+            SetAsideWhole(read.Problem!);
+            return;
+        }
+        var parse = PrefsFile.Parse(read.Bytes!, m_Values);
+        if (parse.Sound) return;
+        if (parse.NewerFormat > 0)
+        {
+            KeepNewer(parse);
+            return;
+        }
+        if (parse.Whole || m_Values.Count == 0)
+        {
+            m_Values.Clear();
+            SetAsideWhole(parse.Problem!);
+            return;
+        }
+        // One bad value does not cost the player the rest of their progress: a copy of the file is kept, and the
+        // readable values are written over it at the end of the first frame.
+        string? copy = m_Files.CopyAside(FilePath, "unreadable", out string? error);
+        if (copy is not null)
+        {
+            m_Changed = true;
+            Debug.Log($"The preferences file could not be read in full ({parse.Problem}); it was kept as {copy}, and the game goes on with its other {m_Values.Count} values");
+            return;
+        }
+        Refuse();
+        Debug.Log($"The preferences file could not be read in full ({parse.Problem}) nor copied aside ({error}); the game goes on with its other {m_Values.Count} values and saves nothing, so the file stays as it is");
+    }
+
+    void SetAsideWhole(string problem)
+    {
+        string? aside = m_Files.MoveAside(FilePath, "unreadable", out string? error);
+        if (aside is not null)
+        {
+            Debug.Log($"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults");
+            return;
+        }
+        Refuse();
+        Debug.Log($"The preferences file could not be read ({problem}) nor set aside ({error}); the game starts from defaults and saves nothing, so the file stays as it is");
+    }
+
+    void KeepNewer(PrefsParse parse)
+    {
+        string writer = parse.WrittenBy is { Length: > 0 } v ? "Larkmoor " + v : "a newer Larkmoor";
+        string label = parse.WrittenBy is { Length: > 0 } ? "from-" + SafeLabel(parse.WrittenBy) : "newer-format-" + parse.NewerFormat;
+        string what = $"The preferences file was written by {writer} in format {parse.NewerFormat}, newer than this version ({BuildInfo.Version}) reads";
+        string? aside = m_Files.MoveAside(FilePath, label, out string? error);
+        if (aside is not null)
+        {
+            Debug.Log($"{what}; it was kept as {aside}, never to be written over, and the game starts from defaults");
+            return;
+        }
+        Refuse();
+        Debug.Log($"{what}; it could not be set aside ({error}), so the game starts from defaults and saves nothing, leaving it as it is");
+    }
+
+    void Refuse()
+    {
+        m_Refusal = "the preferences file could not be read nor kept aside";
+        SavingFailed = true;
+    }
+
+    /// <summary>A version as part of a file name: letters, digits, dots and dashes, at most 32 of them.</summary>
+    static string SafeLabel(string text)
+    {
+        var sb = new StringBuilder(Math.Min(text.Length, 32));
+        foreach (char c in text)
+        {
+            if (sb.Length == 32) break;
+            sb.Append(char.IsAsciiLetterOrDigit(c) || c is '.' or '-' ? c : '_');
+        }
+        return sb.ToString();
     }
 }

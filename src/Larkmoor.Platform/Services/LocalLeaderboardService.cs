@@ -16,17 +16,24 @@ public sealed class LocalLeaderboardService : ILeaderboardService
     readonly string m_Directory;
     readonly Func<string?> m_UserName;
     readonly TimeProvider m_Time;
+    readonly StoreFiles m_Files;
     LeaderboardFile? m_File;
 
     /// <param name="directory">The folder that holds the leaderboard file (the game's preferences folder).</param>
     /// <param name="userName">Where the player's name comes from; the operating system's user name by default.</param>
     /// <param name="time">The clock that dates the scores.</param>
     public LocalLeaderboardService(string directory, Func<string?>? userName = null, TimeProvider? time = null)
+        : this(directory, userName, time, StoreFiles.Disk)
+    {
+    }
+
+    internal LocalLeaderboardService(string directory, Func<string?>? userName, TimeProvider? time, StoreFiles files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         m_Directory = directory;
         m_UserName = userName ?? (static () => Environment.UserName);
         m_Time = time ?? TimeProvider.System;
+        m_Files = files;
     }
 
     /// <summary>The file the scores are kept in.</summary>
@@ -41,7 +48,7 @@ public sealed class LocalLeaderboardService : ILeaderboardService
     public event Action<string>? leaderboardScreenRequested;
 
     // The file is read when first needed, so a game that never opens a leaderboard never touches it.
-    LeaderboardFile Boards => m_File ??= LeaderboardFile.Load(m_Directory);
+    LeaderboardFile Boards => m_File ??= LeaderboardFile.Load(m_Directory, m_Files);
 
     public void Activate()
     {
@@ -102,8 +109,8 @@ public sealed class LocalLeaderboardService : ILeaderboardService
         bool saved;
         try
         {
-            boards.Save();
-            saved = true;
+            // False when this run keeps the boards in memory only (its load said why, once).
+            saved = boards.Save();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

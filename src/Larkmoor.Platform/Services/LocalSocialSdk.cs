@@ -10,14 +10,23 @@ namespace Larkmoor.Platform;
 /// one JSON object a line, for example <c>{"event":"activate_app","time":"2025-05-01T18:30:00.000Z"}</c> (times
 /// in ISO 8601, UTC). Events written: "sdk_initialize", "activate_app", and "auto_log_app_events" (with
 /// "enabled") when that setting changes. Each line is on disk when the call returns. A log that cannot be
-/// written is reported once and the game goes on; a line left cut short by a crash spoils only itself.
+/// written is reported once and the game goes on; a line left cut short by a crash spoils only itself. Like the
+/// game's log it keeps one previous part: once it holds <see cref="MaxFileBytes"/> it is renamed to
+/// app-events-prev.log (replacing the one before) and a new one begins, so the two never take more than twice that.
 /// </summary>
 public sealed class LocalSocialSdk : ISocialSdk
 {
     public const string FileName = "app-events.log";
+    public const string PreviousFileName = "app-events-prev.log";
+
+    /// <summary>The size at which the log is started afresh (some fifteen thousand events).</summary>
+    public const long MaxFileBytes = 1024 * 1024;
     const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     readonly TimeProvider m_Time;
+    readonly string m_PreviousPath;
+    // No user folder to keep anything in: the events are not recorded (the preferences said why).
+    readonly bool m_Refused;
     bool m_WriteFailureReported;
 
     /// <param name="directory">The folder of the event log (the game's preferences folder).</param>
@@ -26,6 +35,8 @@ public sealed class LocalSocialSdk : ISocialSdk
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         filePath = Path.Combine(directory, FileName);
+        m_PreviousPath = Path.Combine(directory, PreviousFileName);
+        m_Refused = PrefsLocation.RefusalFor(directory) is not null;
         m_Time = time ?? TimeProvider.System;
     }
 
@@ -65,6 +76,8 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     void Append(string name, bool? enabled)
     {
+        if (m_Refused) return;
+        StartAfreshWhenFull();
         try
         {
             DurableFile.AppendLine(filePath, EventLine(name, enabled));
@@ -80,6 +93,19 @@ public sealed class LocalSocialSdk : ISocialSdk
             if (m_WriteFailureReported) return;
             m_WriteFailureReported = true;
             Debug.Log($"App events cannot be recorded: {filePath} cannot be written ({e.Message})");
+        }
+    }
+
+    void StartAfreshWhenFull()
+    {
+        try
+        {
+            var info = new FileInfo(filePath);
+            if (info.Exists && info.Length >= MaxFileBytes) File.Move(filePath, m_PreviousPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not rotated this time: the event is still appended, and the next one tries again.
         }
     }
 

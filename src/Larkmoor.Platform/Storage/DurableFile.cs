@@ -67,14 +67,23 @@ public static class DurableFile
     /// Moves an unreadable file out of the way under a new name beside it and returns that name, or null when it
     /// could not be moved (<paramref name="error"/> says why).
     /// </summary>
-    public static string? SetAside(string path, out string? error)
+    public static string? SetAside(string path, out string? error) => SetAside(path, "unreadable", move: true, out error);
+
+    /// <summary>
+    /// Keeps the file under a new name beside it, <c>NAME.LABEL-TIME</c> (a number added when that is taken, so
+    /// nothing kept before is written over): renamed when <paramref name="move"/>, else copied and left in place.
+    /// Returns the new name, or null when that failed (<paramref name="error"/> says why).
+    /// </summary>
+    public static string? SetAside(string path, string label, bool move, out string? error)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = path + ".unreadable-" + stamp;
-        for (int n = 1; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        string stem = path + "." + label + "-" + stamp;
+        string aside = stem;
+        for (int n = 1; File.Exists(aside) || Directory.Exists(aside); n++) aside = stem + "-" + n;
         try
         {
-            File.Move(path, aside);
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
             error = null;
             return aside;
         }

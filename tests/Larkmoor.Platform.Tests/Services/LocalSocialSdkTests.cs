@@ -81,4 +81,21 @@ public sealed class LocalSocialSdkTests
         Assert.Single(Events(sdk.filePath));
         Assert.Contains($"App events are being recorded again in {sdk.filePath}", engine.Context.LogLines);
     }
+
+    [Fact]
+    public void A_full_log_becomes_the_previous_one_and_a_new_one_begins_so_the_two_stay_bounded()
+    {
+        using var engine = new TestEngine();
+        Directory.CreateDirectory(engine.PrefsDir);
+        var sdk = new LocalSocialSdk(engine.PrefsDir);
+        string previous = Path.Combine(engine.PrefsDir, LocalSocialSdk.PreviousFileName);
+        string line = "{\"event\":\"activate_app\",\"time\":\"2025-05-01T18:30:00.000Z\"}\n";
+        File.WriteAllText(previous, "an older part");
+        File.WriteAllText(sdk.filePath, string.Concat(Enumerable.Repeat(line, (int)(LocalSocialSdk.MaxFileBytes / line.Length) + 1)));
+        long full = new FileInfo(sdk.filePath).Length;
+        sdk.Init(null);
+        sdk.ActivateApp();
+        Assert.Equal(new[] { "sdk_initialize", "activate_app" }, Events(sdk.filePath).Select(e => e.name).ToArray());
+        Assert.Equal(full, new FileInfo(previous).Length);
+    }
 }
