@@ -6,7 +6,10 @@ using Larkmoor.Platform;
 
 namespace Larkmoor.Desktop;
 
-/// <summary>The desktop program: reads the options, checks for a display, runs the game. Exit codes: 0 done, 1 failed, 2 bad options.</summary>
+/// <summary>
+/// The desktop program: reads the options, checks for a display, runs the game. Exit codes: 0 done (also after
+/// Ctrl+C or SIGTERM), 1 failed, 2 bad options.
+/// </summary>
 internal static class Program
 {
     public static int Main(string[] args)
@@ -28,6 +31,8 @@ internal static class Program
             Console.WriteLine($"Larkmoor {BuildInfo.Version}");
             return 0;
         }
+        // From here a signal ends the program within a second, whatever phase it is in.
+        using var guard = new ExitGuard(options.Headless ? ExitGuard.HeadlessLimit : null).HandleSignals();
 
         var scenes = new List<SceneDefinition>(GameScenes.BuildList());
         scenes.AddRange(GameScenes.ToolScenes());
@@ -39,11 +44,27 @@ internal static class Program
             return 2;
         }
 
+        if (OutputClash(options) is string clash)
+        {
+            Console.Error.WriteLine($"Larkmoor: {clash}");
+            Console.Error.Write(DesktopOptions.Usage);
+            return 2;
+        }
+
         if (!options.Headless && !DisplayProbe.TryFind(out string problem))
         {
             Console.Error.WriteLine($"Larkmoor: no display to open a window on ({problem}); run with --headless to play without one");
             return 1;
         }
-        return new GameHost(options, scenes, start).Run();
+        return new GameHost(options, scenes, start, guard).Run();
+    }
+
+    /// <summary>An output path that names one of the game's own files, which the run would write over.</summary>
+    static string? OutputClash(DesktopOptions options)
+    {
+        string prefsDir = PrefsStore.ResolveDirectory(options.PrefsDirectory);
+        string? clash = OwnFiles.Clash("--report", options.ReportPath, prefsDir) ?? OwnFiles.Clash("--audio-out", options.AudioOut, prefsDir);
+        foreach (var shot in options.Screenshots) clash ??= OwnFiles.Clash("--screenshot", shot.Path, prefsDir);
+        return clash;
     }
 }

@@ -9,6 +9,7 @@ namespace Larkmoor.Desktop.Tests;
 /// <summary>
 /// The built game, writing its money and a setting every frame, is killed outright at random moments: each time the
 /// preferences file must load, and hold at least the last write the game had reported finished.
+/// LARKMOOR_CRASH_ROUNDS sets how many kills (5 by default; a fault hunt runs 50).
 /// </summary>
 public sealed class CrashDurabilityTests : IDisposable
 {
@@ -24,7 +25,8 @@ public sealed class CrashDurabilityTests : IDisposable
     {
         var random = new Random();
         int lastSeen = 0;
-        for (int round = 0; round < 5; round++)
+        int rounds = int.TryParse(Environment.GetEnvironmentVariable("LARKMOOR_CRASH_ROUNDS"), out int n) && n > 0 ? n : 5;
+        for (int round = 0; round < rounds; round++)
         {
             // From the first frames, while the city still loads, to the menu with the city up.
             int delayMs = random.Next(30, 2500);
@@ -39,9 +41,9 @@ public sealed class CrashDurabilityTests : IDisposable
                 var lines = game.Lines;
                 for (int i = lines.Length - 1; i >= 0; i--)
                 {
-                    if (Saved(lines[i]) is int n)
+                    if (Saved(lines[i]) is int saved)
                     {
-                        lastSeen = n;
+                        lastSeen = saved;
                         break;
                     }
                 }

@@ -9,7 +9,9 @@ namespace Larkmoor.Desktop.Tests;
 
 /// <summary>
 /// The built desktop program run as a child process (the Larkmoor.dll copied beside the tests, started with the
-/// dotnet that runs the tests), its output read line by line as it comes.
+/// dotnet that runs the tests), its output read line by line as it comes. The child takes SIGINT and SIGTERM as
+/// a program started from a terminal does, whatever the test runner was started with: a background job of a
+/// non-interactive shell ignores SIGINT, and a child would inherit that.
 /// </summary>
 internal sealed class DesktopProcess : IDisposable
 {
@@ -20,15 +22,26 @@ internal sealed class DesktopProcess : IDisposable
 
     DesktopProcess(Process process) => m_Process = process;
 
-    public static DesktopProcess Start(IEnumerable<string> args, bool withDisplay = false)
+    /// <param name="environment">Variables to set in the child (null removes one).</param>
+    /// <param name="workingDirectory">The folder the child starts in; the tests' own by default.</param>
+    public static DesktopProcess Start(IEnumerable<string> args, bool withDisplay = false,
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
-        var info = new ProcessStartInfo(DotnetPath())
+        bool reset = SignalReset.Value;
+        var info = new ProcessStartInfo(reset ? "env" : DotnetPath())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
+        if (workingDirectory is not null) info.WorkingDirectory = workingDirectory;
+        if (reset)
+        {
+            // env puts the default action back and then becomes the program (same process, same id).
+            info.ArgumentList.Add("--default-signal=INT,TERM");
+            info.ArgumentList.Add(DotnetPath());
+        }
         info.ArgumentList.Add(ProgramPath());
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!withDisplay)
@@ -37,6 +50,12 @@ internal sealed class DesktopProcess : IDisposable
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
         info.Environment.Remove("LARKMOOR_PREFS_DIR");
+        if (environment is not null)
+            foreach (var (name, value) in environment)
+            {
+                if (value is null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
         var process = new Process { StartInfo = info };
         var run = new DesktopProcess(process);
         process.OutputDataReceived += (_, e) => run.Add(e.Data);
@@ -46,6 +65,26 @@ internal sealed class DesktopProcess : IDisposable
         process.BeginErrorReadLine();
         return run;
     }
+
+    /// <summary>Whether this system's env can put a signal's default action back (GNU env 8.31 and later).</summary>
+    static readonly Lazy<bool> SignalReset = new(() =>
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", "--default-signal=INT,TERM true")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+            })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    });
 
     /// <summary>The program beside the tests (the test project references the desktop project, which copies it here).</summary>
     static string ProgramPath()

@@ -44,6 +44,65 @@ public sealed class HostileStartTests : IDisposable
         Assert.Contains("StartGame()", game.Lines);
     }
 
+    [Theory]
+    [InlineData("--report", "prefs.json", "", "settings and progress")]
+    [InlineData("--report", "leaderboards.json", "", "leaderboards")]
+    [InlineData("--audio-out", "larkmoor.log", "recording.wav", "log")]
+    [InlineData("--audio-out", "prefs.json", "recording.wav", "settings and progress")]
+    [InlineData("--screenshot", "app-events.log", "shot.png", "app event log")]
+    public void An_output_path_naming_one_of_the_games_own_files_is_refused_and_the_file_left_alone(string option, string own, string link, string what)
+    {
+        string ownPath = Path.Combine(m_Dir, own);
+        File.WriteAllText(ownPath, "the player's own");
+        // Named straight, or through a link that leads there.
+        string path = ownPath;
+        if (link != "")
+        {
+            path = Path.Combine(m_Dir, "out", link);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.CreateSymbolicLink(path, ownPath);
+        }
+        var args = new System.Collections.Generic.List<string> { option, path };
+        if (option == "--screenshot") args.AddRange(["--at", "1"]);
+        else args.Add("--headless");
+        args.AddRange(["--seconds", "2", "--prefs-dir", m_Dir]);
+        using var game = DesktopProcess.Start(args);
+        Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
+        Assert.Equal(2, game.ExitCode);
+        Assert.Single(game.Lines, l => l == $"Larkmoor: {option} names {path}, which is the game's own {what} file ({ownPath}); choose another path");
+        Assert.Equal("the player's own", File.ReadAllText(ownPath));
+    }
+
+    [Fact]
+    public void A_sound_recording_that_cannot_be_written_ends_the_run_like_a_report_that_cannot()
+    {
+        string blocked = Path.Combine(m_Dir, "a-file");
+        File.WriteAllText(blocked, "not a folder");
+        string path = Path.Combine(blocked, "out.wav");
+        using var game = DesktopProcess.Start(["--headless", "--seconds", "2", "--audio-out", path, "--prefs-dir", m_Dir]);
+        Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
+        Assert.Equal(1, game.ExitCode);
+        Assert.Single(game.Lines, l => l.StartsWith($"Larkmoor: the sound recording could not be written to '{path}': ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_user_folder_the_game_plays_saves_nothing_and_says_so_in_one_line()
+    {
+        string home = Path.Combine(m_Dir, "no-such-home");
+        string started = Path.Combine(m_Dir, "started-here");
+        Directory.CreateDirectory(started);
+        var environment = new System.Collections.Generic.Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null };
+        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--seconds", "4"],
+            environment: environment, workingDirectory: started);
+        Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Single(game.Lines, l => l.StartsWith($"Progress will not be saved: there is no user folder to keep it in (HOME names '{home}', which is not a folder that exists)", StringComparison.Ordinal));
+        Assert.Contains("StartGame()", game.Lines);
+        // Nothing was written where the game was started, and no home folder was made up.
+        Assert.Empty(Directory.GetFileSystemEntries(started));
+        Assert.False(Directory.Exists(home));
+    }
+
     /// <summary>
     /// A read-only folder; where permissions do not bind (the tests run as root), a path under a plain file, which
     /// no one can make a folder of.

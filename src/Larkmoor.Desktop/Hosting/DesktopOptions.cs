@@ -44,6 +44,8 @@ internal sealed class DesktopOptions
     public bool Benchmark { get; set; }
     /// <summary>Writes money and a setting every frame and logs "saved N" after each finished write (for crash tests).</summary>
     public bool DebugSaveEveryFrame { get; set; }
+    /// <summary>From this game time a frame never ends (for testing that a stuck frame cannot hang the program).</summary>
+    public double? DebugFreezeAt { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -86,6 +88,8 @@ internal sealed class DesktopOptions
             })),
         new("--debug-save-every-frame", null, "write the money and a setting every frame and log \"saved N\" after each finished write (for crash tests)",
             OptionSpec.Flag(o => o.DebugSaveEveryFrame = true)),
+        new("--debug-freeze-at", "S", "from game time S a frame never ends, as with an endless loop in a component (for tests of the watchdog and of signals)",
+            OptionSpec.Number(0, true, 1e7, (o, v) => o.DebugFreezeAt = v)),
         new("--version", null, "print the game's version and exit",
             OptionSpec.Flag(o => o.Version = true)),
         new("--help", null, "show this help and exit",

@@ -15,23 +15,26 @@ namespace Larkmoor.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game: makes the engine context, loads the first scene and drives the frame loop, in a window
-/// (real frame times) or headless (1/60 s frames, as fast as the machine allows). Closing the window, Ctrl+C
-/// or the end of --seconds stop it; the context is always disposed so settings reach the disk.
+/// (real frame times) or headless (1/60 s frames, as fast as the machine allows). Closing the window, Ctrl+C,
+/// SIGTERM or the end of --seconds stop it; the context is always disposed so settings reach the disk. The
+/// <see cref="ExitGuard"/> ends the process if the main thread does not get that far.
 /// </summary>
 internal sealed class GameHost
 {
     const double kHeadlessFrame = 1.0 / 60.0;
     public const string LogFileName = "larkmoor.log";
+    public const string PreviousLogFileName = "larkmoor-prev.log";
 
     readonly DesktopOptions m_Options;
     readonly IReadOnlyList<SceneDefinition> m_Scenes;
     readonly string m_StartScene;
     readonly SaveEveryFrame? m_SaveEveryFrame;
-    volatile bool m_QuitRequested;
+    readonly ExitGuard m_Guard;
 
-    public GameHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes, string startScene)
+    public GameHost(DesktopOptions options, IReadOnlyList<SceneDefinition> scenes, string startScene, ExitGuard guard)
     {
         m_Options = options;
+        m_Guard = guard;
         m_Scenes = scenes;
         m_StartScene = startScene;
         if (options.DebugSaveEveryFrame) m_SaveEveryFrame = new SaveEveryFrame();
@@ -42,9 +45,8 @@ internal sealed class GameHost
     {
         string prefsDir = PrefsStore.ResolveDirectory(m_Options.PrefsDirectory);
         string logPath = Path.Combine(prefsDir, LogFileName);
-        ConsoleCancelEventHandler onCancel = OnCancel;
-        Console.CancelKeyPress += onCancel;
-        using var onTerminate = OnTerminate();
+        // Without a user folder nothing is written, the log neither (the preferences say why in one line).
+        bool noFolder = PrefsLocation.RefusalFor(prefsDir) is not null;
         GameWindow? window = null;
         EngineContext? context = null;
         SceneRenderer? renderer = null;
@@ -59,26 +61,27 @@ internal sealed class GameHost
             {
                 PrefsDirectory = prefsDir,
                 Seed = m_Options.Seed,
-                LogFilePath = logPath,
+                LogFilePath = noFolder ? null : logPath,
                 LogFirstLine = $"Larkmoor {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})",
                 Input = input,
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 AsyncLoadBudgetMilliseconds = 10,
             });
-            if (!RunReport.Write(m_Options.ReportPath))
+            m_Guard.Attach(context, noFolder ? null : logPath);
+            // Sound: the device (when there is a window and a sound card) and the optional recording.
+            if (!RunReport.Write(m_Options.ReportPath) || (m_Options.AudioOut is not null && !RecordingFile.Start(m_Options.AudioOut)))
             {
                 Shutdown(ref renderer, ref ui, ref context, ref window);
                 return 1;
             }
-            // Sound: the device (when there is a window and a sound card) and the optional recording.
-            if (m_Options.AudioOut is not null) AudioSettings.StartRecording(m_Options.AudioOut);
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
             Larkmoor.DebugGameKeys.enabledByCommandLine = m_Options.DebugKeys;
             SceneManager.SetBuildList(m_Scenes);
             SceneManager.LoadScene(m_StartScene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
             if (m_Options.Autopilot) Autopilot.Install(script);
+            if (m_Options.DebugFreezeAt is double freezeAt) FrameFreeze.Install(freezeAt);
 
             var stats = new RenderStats();
             if (window is not null)
@@ -95,7 +98,7 @@ internal sealed class GameHost
                 context.Loop.Renderer = renderer;
                 if (m_Options.Benchmark)
                 {
-                    var benchmark = new BenchmarkRun(m_Options.Seconds ?? 60.0, () => m_QuitRequested);
+                    var benchmark = new BenchmarkRun(m_Options.Seconds ?? 60.0, () => m_Guard.QuitRequested);
                     benchmark.Run(context, window, renderer);
                     benchmark.Print(Console.Out, renderer);
                 }
@@ -103,6 +106,7 @@ internal sealed class GameHost
             }
             else RunHeadless(context, stats);
 
+            m_Guard.BeginExit();
             if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
             if (!RunReport.Write(m_Options.ReportPath)) code = 1;
@@ -111,6 +115,7 @@ internal sealed class GameHost
         }
         catch (Exception e)
         {
+            m_Guard.BeginExit();
             ReportCrash(e, context, logPath);
             try
             {
@@ -121,10 +126,6 @@ internal sealed class GameHost
             catch (Exception) { /* already reporting the first failure */ }
             return 1;
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
     }
 
     void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer)
@@ -134,7 +135,7 @@ internal sealed class GameHost
         long last = Stopwatch.GetTimestamp();
         double clock = 0;
         bool first = true;
-        while (!m_QuitRequested && !window.CloseRequested)
+        while (!m_Guard.QuitRequested && !window.CloseRequested)
         {
             long now = Stopwatch.GetTimestamp();
             double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
@@ -144,9 +145,11 @@ internal sealed class GameHost
             double frameEnd = clock + dt;
             due.Clear();
             if (schedule.TakeDue(frameEnd, due) > 0) renderer.CaptureNextFrame(due);
+            m_Guard.BeginFrame();
             m_SaveEveryFrame?.BeforeFrame();
             context.Loop.Frame(dt);
             m_SaveEveryFrame?.AfterFrame();
+            m_Guard.EndFrame();
             window.TurnOnKey();
             clock = frameEnd;
             if (schedule.IsFinished(clock)) break;
@@ -157,12 +160,14 @@ internal sealed class GameHost
     {
         var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
         long frames = 0;
-        while (!m_QuitRequested)
+        while (!m_Guard.QuitRequested)
         {
             long start = Stopwatch.GetTimestamp();
+            m_Guard.BeginFrame();
             m_SaveEveryFrame?.BeforeFrame();
             context.Loop.Frame(kHeadlessFrame);
             m_SaveEveryFrame?.AfterFrame();
+            m_Guard.EndFrame();
             frames++;
             stats.AddFrameTime(Stopwatch.GetElapsedTime(start).TotalSeconds);
             // Counting frames, not adding up 1/60, keeps the clock exact over long runs.
@@ -196,32 +201,6 @@ internal sealed class GameHost
         {
             window?.Dispose();
             window = null;
-        }
-    }
-
-    void OnCancel(object? sender, ConsoleCancelEventArgs e)
-    {
-        // The first Ctrl+C ends the game at the next frame (settings saved); a second one ends the process at once.
-        if (m_QuitRequested) return;
-        m_QuitRequested = true;
-        e.Cancel = true;
-    }
-
-    /// <summary>A polite kill (SIGTERM, as a session logout sends) ends the game as Ctrl+C does, settings saved.</summary>
-    PosixSignalRegistration? OnTerminate()
-    {
-        try
-        {
-            return PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
-            {
-                if (m_QuitRequested) return; // a second one ends the process at once
-                ctx.Cancel = true;
-                m_QuitRequested = true;
-            });
-        }
-        catch (PlatformNotSupportedException)
-        {
-            return null;
         }
     }
 

@@ -8,6 +8,9 @@ public interface IFrameRenderer
     void Render();
 }
 
+/// <summary>The step a frame is in (see <see cref="PlayerLoop.Phase"/>).</summary>
+public enum FramePhase { BetweenFrames, InputAndClock, FixedSteps, StartAndUpdate, CoroutinesAndTimers, LateUpdate, DrawingAndSound, EndOfFrame }
+
 /// <summary>
 /// Runs frames in the order documented on <see cref="Behaviour"/>. No allocation in steady state.
 /// </summary>
@@ -15,11 +18,18 @@ public sealed class PlayerLoop
 {
     readonly EngineContext m_Context;
     bool m_LastFocus = true;
+    volatile FramePhase m_Phase;
 
     internal PlayerLoop(EngineContext context) => m_Context = context;
 
     /// <summary>Draws each frame; null when headless.</summary>
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>
+    /// The step the running frame is in; read from another thread by a watchdog that has to say where a frame
+    /// got stuck.
+    /// </summary>
+    public FramePhase Phase => m_Phase;
 
     /// <summary>Fixed steps run in the last frame.</summary>
     public int LastFrameFixedSteps { get; private set; }
@@ -33,6 +43,7 @@ public sealed class PlayerLoop
         if (realDeltaSeconds < 0) realDeltaSeconds = 0;
 
         // 1. Input and screen.
+        m_Phase = FramePhase.InputAndClock;
         ctx.Screen.Latch();
         ctx.Input.Latch(ctx.Screen, (float)Math.Min(realDeltaSeconds, time.MaximumDeltaTime));
         bool focus = ctx.Screen.Focused;
@@ -52,6 +63,7 @@ public sealed class PlayerLoop
         time.Time += time.DeltaTime;
 
         // 2. Fixed steps.
+        m_Phase = FramePhase.FixedSteps;
         int steps = 0;
         if (time.TimeScale > 0f)
         {
@@ -74,26 +86,32 @@ public sealed class PlayerLoop
         ctx.Physics.EndFixedSteps(time.Accumulator / time.FixedDeltaTime);
 
         // 3. Start and Update.
+        m_Phase = FramePhase.StartAndUpdate;
         life.RunPendingStarts();
         life.RunUpdate();
 
         // 4. Coroutines and timers.
+        m_Phase = FramePhase.CoroutinesAndTimers;
         ctx.Coroutines.RunFrame();
         OnlineServices.DeliverCompletions(ctx);
         ctx.Navigation.Update(time.DeltaTime);
 
         // 5. LateUpdate.
+        m_Phase = FramePhase.LateUpdate;
         life.RunLateUpdate();
 
         // 6. Drawing and sound.
+        m_Phase = FramePhase.DrawingAndSound;
         Renderer?.Render();
         ctx.Audio.Update(unscaled);
 
         // 7. End of frame.
+        m_Phase = FramePhase.EndOfFrame;
         life.ProcessDestroyQueue();
         ctx.Scenes.ProcessLoads();
         life.ProcessDestroyQueue();
         ctx.Prefs.EndOfFrame();
+        m_Phase = FramePhase.BetweenFrames;
     }
 
     void FixedStep()
