@@ -2,8 +2,9 @@ namespace Larkmoor.Platform;
 
 /// <summary>
 /// The player's settings and progress: integers, floats and strings under string keys, kept in one file in
-/// the user's config folder. Changes reach the disk by the end of the frame in which they were made.
-/// Reading a key stored with another type gives the default.
+/// the user's config folder. Changes reach the disk by the end of the frame in which they were made (when a
+/// write fails, by a later frame or at exit). Reading a key stored with another type gives the default; a
+/// float that is not a finite number is not stored.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -19,7 +20,7 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => S.Delete(key);
     public static void DeleteAll() => S.DeleteAll();
 
-    /// <summary>True while the last write failed (the folder cannot be written): values live in memory only.</summary>
+    /// <summary>True while the last write failed (the folder cannot be written) or this run does not save: values live in memory only.</summary>
     public static bool savingFailed => S.SavingFailed;
 
     /// <summary>Writes now instead of at the end of the frame.</summary>
