@@ -17,16 +17,16 @@ namespace Larkmoor.Desktop.Hosting;
 /// finished frame are written if they have not reached the disk (never values a frame was half way through
 /// changing, and a write under way is waited for, so the file is always one whole write), one line says so, and
 /// the process exits. A second signal ends the process at once.</para>
-/// <para>When a time limit is set (headless runs, where nothing the game does takes seconds), start-up, any one
-/// frame and the exit are each watched: one that runs past the limit is a bug that would hang the run, so the run
-/// is ended the same way, with code 1.</para>
+/// <para>When a time limit is set (headless runs, where nothing the game does takes seconds), any one frame and
+/// the exit are each watched, and the start-up (which builds the city) with three times the limit: one that runs
+/// past it is a fault that would hang the run, so the run is ended the same way, with code 1.</para>
 /// </summary>
 internal sealed class ExitGuard : IDisposable
 {
     /// <summary>How long the main thread has, after a signal, to end the game by itself.</summary>
     public static readonly TimeSpan Grace = TimeSpan.FromMilliseconds(600);
 
-    /// <summary>The longest start-up, frame or exit of a headless run.</summary>
+    /// <summary>The longest frame or exit of a headless run (its start-up may take three times as long).</summary>
     public static readonly TimeSpan HeadlessLimit = TimeSpan.FromSeconds(10);
 
     static readonly TimeSpan s_WriteWait = TimeSpan.FromMilliseconds(150);
@@ -46,10 +46,11 @@ internal sealed class ExitGuard : IDisposable
     volatile Stage m_Stage = Stage.StartUp;
     volatile EngineContext? m_Context;
     volatile string? m_LogPath;
+    volatile string? m_ReportPath;
     volatile bool m_Disposed;
     int m_Forcing;
 
-    /// <param name="limit">The longest start-up, frame or exit; null watches only for signals.</param>
+    /// <param name="limit">The longest frame or exit (start-up: three times that); null watches only for signals.</param>
     /// <param name="exit">Ends the process with a code (a test puts its own in place).</param>
     /// <param name="error">Where the line that says why goes.</param>
     public ExitGuard(TimeSpan? limit, Action<int>? exit = null, TextWriter? error = null)
@@ -85,10 +86,14 @@ internal sealed class ExitGuard : IDisposable
         return true;
     }
 
-    /// <summary>The running game, whose last finished frame is saved if the process has to be ended from here.</summary>
-    public void Attach(EngineContext context, string? logPath)
+    /// <summary>
+    /// The running game, whose last finished frame is saved if the process has to be ended from here; the log the
+    /// line goes to, and the report that is then not brought up to date.
+    /// </summary>
+    public void Attach(EngineContext context, string? logPath, string? reportPath = null)
     {
         m_LogPath = logPath;
+        m_ReportPath = reportPath;
         m_Context = context;
     }
 
@@ -129,8 +134,9 @@ internal sealed class ExitGuard : IDisposable
                 if (left < wait) wait = left;
             }
             var stage = m_Stage;
-            if (m_Limit is TimeSpan limit && stage != Stage.BetweenFrames)
+            if (m_Limit is TimeSpan frameLimit && stage != Stage.BetweenFrames)
             {
+                var limit = stage == Stage.StartUp ? frameLimit * 3 : frameLimit;
                 var ran = Stopwatch.GetElapsedTime(Volatile.Read(ref m_StageStart));
                 if (ran >= limit && m_Stage == stage)
                 {
@@ -184,6 +190,8 @@ internal sealed class ExitGuard : IDisposable
         var context = m_Context;
         string saved = context is null ? "before any progress was loaded" : context.Prefs.SaveFromAnotherThread(s_WriteWait);
         string line = $"Larkmoor: {why}; it ends now, {saved}";
+        // The report's figures belong to the stuck thread: it keeps what was written at the start.
+        if (m_ReportPath is string report) line += $"; the report {report} holds only the start of the run";
         try { m_Error.WriteLine(line); }
         catch (IOException) { }
         // The log's own writer belongs to the stuck thread; the line is added after what it wrote.

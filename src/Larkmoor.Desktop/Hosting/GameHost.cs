@@ -68,13 +68,14 @@ internal sealed class GameHost
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 AsyncLoadBudgetMilliseconds = 10,
             });
-            m_Guard.Attach(context, noFolder ? null : logPath);
-            // Sound: the device (when there is a window and a sound card) and the optional recording.
+            m_Guard.Attach(context, noFolder ? null : logPath, m_Options.ReportPath);
+            // The report and the sound recording are written from the start, so a path that cannot be ends the run at once.
             if (!RunReport.Write(m_Options.ReportPath) || (m_Options.AudioOut is not null && !RecordingFile.Start(m_Options.AudioOut)))
             {
                 Shutdown(ref renderer, ref ui, ref context, ref window);
                 return 1;
             }
+            // Sound from the device when there is a window and a sound card.
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
             Larkmoor.DebugGameKeys.enabledByCommandLine = m_Options.DebugKeys;
             SceneManager.SetBuildList(m_Scenes);
