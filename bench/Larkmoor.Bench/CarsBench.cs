@@ -2,6 +2,7 @@ using System;
 using System.Collections.Generic;
 using System.Diagnostics;
 using Larkmoor.Content.City;
+using Larkmoor.Content.Scenes;
 using Larkmoor.Content.ToolScenes;
 using Larkmoor.Platform;
 using Larkmoor.Testing;
@@ -49,9 +50,10 @@ public static class CarsBench
         }
     }
 
-    [BenchCommand("cars", "40 traffic cars in the city (--track: on the test track) for 1,000 fixed steps: car logic and step cost, allocation")]
+    [BenchCommand("cars", "40 traffic cars in the city (--track: on the test track) for 1,000 fixed steps: car logic and step cost, allocation; --camera: the road ahead on screen per car at top speed")]
     public static int Run(BenchArgs args)
     {
+        if (args.Flag("camera")) return RoadAhead(args);
         int cars = (int)args.Number("cars", 40);
         int steps = (int)args.Number("steps", 1000);
         int warmup = (int)args.Number("warmup", 600);
@@ -101,6 +103,37 @@ public static class CarsBench
         Report.Line("cars-step-ms-p95", Report.Percentile(frame, 0.95));
         Report.Line("cars-alloc-bytes-per-step", (double)s_LogicAllocated / steps);
         Report.Line("cars-whole-step-alloc-bytes-per-step", (double)allocated / steps);
+        return 0;
+    }
+
+    /// <summary>
+    /// The road the game's camera shows ahead of each of the shop's cars at its top speed, in a landscape (1280 × 720)
+    /// and a portrait (720 × 1280) screen: metres, seconds at top speed, how far the camera pulled back, the lens and
+    /// where the car sits on the screen; then the least seconds over all cars and both orientations.
+    /// </summary>
+    static int RoadAhead(BenchArgs args)
+    {
+        float seconds = (float)args.Number("seconds", 14);
+        float least = float.PositiveInfinity;
+        foreach (var (name, width, height) in new[] { ("landscape", 1280, 720), ("portrait", 720, 1280) })
+        {
+            var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
+            using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false, Screen = new FixedScreen(width, height) });
+            foreach (var r in CameraRoadAhead.Measure(ctx.Loop, seconds: seconds))
+            {
+                string key = "camera-" + name + "-" + GameReportWriter.Kebab(r.Car);
+                Report.Line(key + "-top-speed", r.TopSpeed);
+                Report.Line(key + "-speed", r.Speed);
+                Report.Line(key + "-road-ahead-metres", r.RoadAheadMetres);
+                Report.Line(key + "-road-ahead-seconds", r.RoadAheadSeconds);
+                Report.Line(key + "-pull-back-metres", r.PullBack);
+                Report.Line(key + "-field-of-view", r.FieldOfView);
+                Report.Line(key + "-car-screen-y", r.CarScreenY);
+                least = Math.Min(least, r.RoadAheadSeconds);
+            }
+            if (System.IO.Directory.Exists(prefs)) System.IO.Directory.Delete(prefs, recursive: true);
+        }
+        Report.Line("camera-road-ahead-seconds-min", least);
         return 0;
     }
 
