@@ -92,23 +92,41 @@ public static class CarCatalog
     /// | Bulwark | 33 | 1.8 | 300 | 3.0 | 2.5 | the heavy one: slow to turn, a battering ram |
     /// | Viper | 56 | 1.8 | 180 | 1.5 | 1.1 | fast: quick to top speed, wide in the bends |
     /// | Phantom | 60 | 2.2 | 230 | 1.8 | 1.2 | the best: fastest and sharp, well built |
+    /// The handbrake and the boost are the player's alone: light cars let the rear go further and turn sharper with
+    /// the handbrake, heavy ones keep more grip; the fast cars boost harder for a shorter time, the heavy ones longer.
+    /// | car | handbrake grip | handbrake turn | boost push | boost top speed | full boost |
+    /// |---|---|---|---|---|---|
+    /// | Runabout | 0.3 | 1.8 | 10 | 1.25 | 3 s |
+    /// | Dart | 0.25 | 2.0 | 12 | 1.25 | 3 s |
+    /// | Stallion | 0.3 | 1.7 | 14 | 1.2 | 3 s |
+    /// | Hauler | 0.4 | 1.6 | 10 | 1.2 | 3.5 s |
+    /// | Bulwark | 0.45 | 1.4 | 8 | 1.2 | 4 s |
+    /// | Viper | 0.28 | 1.8 | 14 | 1.2 | 2.5 s |
+    /// | Phantom | 0.25 | 2.0 | 16 | 1.2 | 2.5 s |
     /// </summary>
     public static IReadOnlyList<CarTuning> PlayerCars { get; } =
     [
         new() { Name = "Runabout", CarType = "Hatchback", Role = CarRole.Player, Shape = s_Hatchback, Paint = new() { Body = Hex(0x2F7FD8) },
-            TopSpeed = 32f, RotateSpeed = 1.6f, Acceleration = 0.2f, HealthMax = 100f, Damage = 1.2f, Mass = 1.0f },
+            TopSpeed = 32f, RotateSpeed = 1.6f, Acceleration = 0.2f, HealthMax = 100f, Damage = 1.2f, Mass = 1.0f,
+            HandbrakeGrip = 0.3f, HandbrakeTurn = 1.8f, BoostAcceleration = 10f, BoostTopSpeed = 1.25f, BoostSeconds = 3f },
         new() { Name = "Dart", CarType = "Compact", Role = CarRole.Player, Shape = s_Compact, Paint = new() { Body = Hex(0x4CC76A), Accent = Hex(0xF4F4F4), Stripes = true },
-            TopSpeed = 40f, RotateSpeed = 1.8f, Acceleration = 0.24f, HealthMax = 130f, Damage = 0.9f, Mass = 0.8f },
+            TopSpeed = 40f, RotateSpeed = 1.8f, Acceleration = 0.24f, HealthMax = 130f, Damage = 0.9f, Mass = 0.8f,
+            HandbrakeGrip = 0.25f, HandbrakeTurn = 2.0f, BoostAcceleration = 12f, BoostTopSpeed = 1.25f, BoostSeconds = 3f },
         new() { Name = "Stallion", CarType = "Muscle", Role = CarRole.Player, Shape = s_Muscle, Paint = new() { Body = Hex(0xE8A11C), Accent = Hex(0x161616), Stripes = true },
-            TopSpeed = 48f, RotateSpeed = 1.8f, Acceleration = 0.26f, HealthMax = 210f, Damage = 2.0f, Mass = 1.5f },
+            TopSpeed = 48f, RotateSpeed = 1.8f, Acceleration = 0.26f, HealthMax = 210f, Damage = 2.0f, Mass = 1.5f,
+            HandbrakeGrip = 0.3f, HandbrakeTurn = 1.7f, HandbrakeBraking = 4f, BoostAcceleration = 14f, BoostTopSpeed = 1.2f, BoostSeconds = 3f },
         new() { Name = "Hauler", CarType = "Pickup", Role = CarRole.Player, Shape = s_Pickup, Paint = new() { Body = Hex(0x8E2A2A) },
-            TopSpeed = 40f, RotateSpeed = 2.0f, Acceleration = 0.22f, HealthMax = 250f, Damage = 2.4f, Mass = 2.0f, MoveHeight = 0.06f },
+            TopSpeed = 40f, RotateSpeed = 2.0f, Acceleration = 0.22f, HealthMax = 250f, Damage = 2.4f, Mass = 2.0f, MoveHeight = 0.06f,
+            HandbrakeGrip = 0.4f, HandbrakeTurn = 1.6f, HandbrakeBraking = 6f, BoostAcceleration = 10f, BoostTopSpeed = 1.2f, BoostSeconds = 3.5f },
         new() { Name = "Bulwark", CarType = "Armoured", Role = CarRole.Player, Shape = s_Armoured, Paint = new() { Body = Hex(0x4B5A3C), Trim = Hex(0x262A22) },
-            TopSpeed = 33f, RotateSpeed = 1.8f, Acceleration = 0.18f, HealthMax = 300f, Damage = 3.0f, Mass = 2.5f, MoveHeight = 0.06f },
+            TopSpeed = 33f, RotateSpeed = 1.8f, Acceleration = 0.18f, HealthMax = 300f, Damage = 3.0f, Mass = 2.5f, MoveHeight = 0.06f,
+            HandbrakeGrip = 0.45f, HandbrakeTurn = 1.4f, HandbrakeBraking = 6f, BoostAcceleration = 8f, BoostTopSpeed = 1.2f, BoostSeconds = 4f },
         new() { Name = "Viper", CarType = "Sports", Role = CarRole.Player, Shape = s_Sports, Paint = new() { Body = Hex(0xD41E2A), Accent = Hex(0x141414) },
-            TopSpeed = 56f, RotateSpeed = 1.8f, Acceleration = 0.32f, HealthMax = 180f, Damage = 1.5f, Mass = 1.1f },
+            TopSpeed = 56f, RotateSpeed = 1.8f, Acceleration = 0.32f, HealthMax = 180f, Damage = 1.5f, Mass = 1.1f,
+            HandbrakeGrip = 0.28f, HandbrakeTurn = 1.8f, BoostAcceleration = 14f, BoostTopSpeed = 1.2f, BoostSeconds = 2.5f },
         new() { Name = "Phantom", CarType = "Supercar", Role = CarRole.Player, Shape = s_Sports with { Length = 4.6f, Width = 2.0f, CabinHeight = 0.4f }, Paint = new() { Body = Hex(0x1B1B22), Accent = Hex(0x9C6BFF), Stripes = true },
-            TopSpeed = 60f, RotateSpeed = 2.2f, Acceleration = 0.34f, HealthMax = 230f, Damage = 1.8f, Mass = 1.2f },
+            TopSpeed = 60f, RotateSpeed = 2.2f, Acceleration = 0.34f, HealthMax = 230f, Damage = 1.8f, Mass = 1.2f,
+            HandbrakeGrip = 0.25f, HandbrakeTurn = 2.0f, BoostAcceleration = 16f, BoostTopSpeed = 1.2f, BoostSeconds = 2.5f },
     ];
 
     // ---- traffic ------------------------------------------------------------------------------

@@ -127,6 +127,7 @@ public static class CarTemplateBuilder
             car.hitEffect = effects.HitSparks;
             car.deathEffect = effects.DeathExplosion;
         }
+        if (tuning.Role == CarRole.Player) PlayerCarKit.Equip(car, tuning, smokeEffect, effects);
         return car;
     }
 

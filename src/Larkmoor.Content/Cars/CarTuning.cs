@@ -51,6 +51,24 @@ public sealed record CarTuning
     /// <summary>Pull back against sideways sliding while grounded (m_SideFrictionForce), metres per second squared.</summary>
     public float SideFriction { get; init; } = PyxCar.DefaultSideFrictionForce;
 
+    /// <summary>The player's handbrake: share of the sideways grip kept while it is held (the rear lets go).</summary>
+    public float HandbrakeGrip { get; init; } = 0.3f;
+
+    /// <summary>The player's handbrake: how many times the yaw rate of full steering the car may reach with it on.</summary>
+    public float HandbrakeTurn { get; init; } = 1.8f;
+
+    /// <summary>The player's handbrake: braking of the locked wheels, metres per second squared.</summary>
+    public float HandbrakeBraking { get; init; } = 5f;
+
+    /// <summary>The player's boost: extra push, metres per second squared.</summary>
+    public float BoostAcceleration { get; init; } = 12f;
+
+    /// <summary>The player's boost: it pushes up to this share of <see cref="TopSpeed"/>.</summary>
+    public float BoostTopSpeed { get; init; } = 1.25f;
+
+    /// <summary>The player's boost: seconds a full meter lasts.</summary>
+    public float BoostSeconds { get; init; } = 3f;
+
     /// <summary>Maximum health; a template starts at it (the shop shows it).</summary>
     public required float HealthMax { get; init; }
 
@@ -112,6 +130,15 @@ public sealed record CarTuning
         Check(Shape.Clearance > MoveHeight + 0.1f, "Shape.Clearance", Shape.Clearance, "must keep the box collider more than 0.1 above the road");
         Check(Shape.Length > 0f && Shape.Width > 0f && Shape.BodyHeight > 0f && Shape.CabinHeight > 0f, "Shape", Shape.Length, "needs a positive length, width, body and cabin height");
         Check(Shape.WheelRadius > 0f, "Shape.WheelRadius", Shape.WheelRadius, "must be above 0");
+        if (Role == CarRole.Player)
+        {
+            Check(HandbrakeGrip > 0f && HandbrakeGrip <= 1f, nameof(HandbrakeGrip), HandbrakeGrip, "must lie in (0, 1]");
+            Check(HandbrakeTurn >= 1f, nameof(HandbrakeTurn), HandbrakeTurn, "must be at least 1");
+            Check(HandbrakeBraking >= 0f, nameof(HandbrakeBraking), HandbrakeBraking, "must not be negative");
+            Check(BoostAcceleration > 0f, nameof(BoostAcceleration), BoostAcceleration, "must be above 0");
+            Check(BoostTopSpeed >= 1f, nameof(BoostTopSpeed), BoostTopSpeed, "must be at least 1");
+            Check(BoostSeconds > 0f, nameof(BoostSeconds), BoostSeconds, "must be above 0");
+        }
         if (Role != CarRole.Player)
         {
             Check(AiAxisChangeSpeed > 0f, nameof(AiAxisChangeSpeed), AiAxisChangeSpeed, "must be above 0 for a computer driver to steer");

@@ -5,20 +5,23 @@ namespace Larkmoor.Content.Effects;
 
 /// <summary>
 /// The effect templates of the vehicles, each a particle effect that hands itself back to the pool when its time is up:
-/// sparks when a car is hurt, an explosion with smoke when it dies, a puff of dust where a prop is hit. Built under an
-/// inactive parent, so the templates themselves never play.
+/// sparks when a car is hurt, an explosion with smoke when it dies, a puff of dust where a prop is hit; and the pool of
+/// tyre marks the player's car leaves. Built under an inactive parent, so the templates themselves never play.
 /// </summary>
 public sealed class EffectTemplates
 {
     public GameObject HitSparks { get; }
     public GameObject DeathExplosion { get; }
     public GameObject PropHit { get; }
+    /// <summary>The scene's pool of tyre marks, copied into the scene when the player's car first slides.</summary>
+    public GameObject SkidMarks { get; }
 
-    EffectTemplates(GameObject hitSparks, GameObject deathExplosion, GameObject propHit)
+    EffectTemplates(GameObject hitSparks, GameObject deathExplosion, GameObject propHit, GameObject skidMarks)
     {
         HitSparks = hitSparks;
         DeathExplosion = deathExplosion;
         PropHit = propHit;
+        SkidMarks = skidMarks;
     }
 
     /// <summary>Builds the templates under <paramref name="parent"/>; the clips, when given, play as each effect starts.</summary>
@@ -31,7 +34,7 @@ public sealed class EffectTemplates
         Smoke(Part("Smoke", explosion, 0.6f));
         var dust = Effect("Prop Hit", parent, PoolSetup.PropHit, 1.2f, null);
         Dust(Part("Dust", dust, 0.5f));
-        return new EffectTemplates(sparks, explosion, dust);
+        return new EffectTemplates(sparks, explosion, dust, DrivingEffects.SkidMarks(parent));
     }
 
     internal static GameObject Effect(string name, Transform parent, int poolId, float seconds, AudioClip? sound)

@@ -4,7 +4,7 @@ using Larkmoor.Platform;
 
 namespace Larkmoor.Content.Screens;
 
-/// <summary>The in-game canvas: score, health, the pause button and the two control sets.</summary>
+/// <summary>The in-game canvas: score, health, speed, the boost meter, the pause button and the two control sets.</summary>
 public sealed class GameScreen
 {
     public Transform Canvas { get; private init; } = null!;
@@ -51,6 +51,9 @@ public sealed class GameScreen
         var healthText = UiFactory.CreateText("Text", health, "", 24, UiPalette.Text);
         healthText.horizontalOverflow = HorizontalWrapMode.Overflow;
         ScreenClips.AddPlayer(health.gameObject, ScreenClips.Pop("HealthFlash", 1.2f, 0.3f));
+
+        SpeedReadout.Build(root);
+        BoostMeter.Build(root);
 
         var buttons = UiFactory.Stretch(UiFactory.CreateRect("Buttons", root));
         var left = TouchButton("Left", buttons, UIIcon.ArrowLeft, new Vector2(0f, 0f), new Vector2(kInset, kInset));

@@ -52,6 +52,12 @@ public sealed class GameReport
     public int playerDeaths;
     /// <summary>Cars placed while the main camera could see their spot; a correct spawner keeps this at 0.</summary>
     public int carsPlacedInView;
+    /// <summary>Times the player's stuck car was helped off what held it (reversed and turned, or righted).</summary>
+    public int unstickAssists;
+    /// <summary>Times the player's car was put back on the road (the help failed, or the player asked).</summary>
+    public int unstickResets;
+    /// <summary>Spells of more than 5 s in which the player asked to move and the car stayed under 1 m/s.</summary>
+    public int playerStuckSpellsOver5s;
 
     /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
     public void CountPoliceSpawned(string kind)

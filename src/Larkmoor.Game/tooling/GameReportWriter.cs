@@ -41,6 +41,9 @@ public static class GameReportWriter
         new("collisions", r => r.collisions),
         new("player-deaths", r => r.playerDeaths),
         new("cars-placed-in-view", r => r.carsPlacedInView),
+        new("unstick-assists", r => r.unstickAssists),
+        new("unstick-resets", r => r.unstickResets),
+        new("player-stuck-spells-over-5s", r => r.playerStuckSpellsOver5s),
     ];
 
     /// <summary>The report as indented JSON: every figure, the games one by one and the police cars by kind.</summary>

@@ -40,6 +40,7 @@ public partial class PyxCar
     public void ChangeHealth(float changeValue, bool shakeCamera)
     {
         if (m_Dead) return;
+        if (changeValue < 0f && Shielded) return;
         health = Mathf.Min(health + changeValue, healthMax);
         if (healthBar != null && healthBarFill != null) healthBarFill.fillAmount = health / healthMax;
 
@@ -65,6 +66,7 @@ public partial class PyxCar
     {
         var camera = Camera.main;
         if (camera == null) return;
+        if (!PlayerDrivingKeys.CameraShake) return;
         var rig = camera!.transform.parent;
         if (rig == null) return;
         var shake = rig.GetComponent<Animation>();
@@ -140,6 +142,7 @@ public partial class PyxCar
         {
             var controller = PyxGameController.singleton;
             if (controller != null && controller.playerObject == car) m_PlayerCollisionTimer = 0.1f;
+            if (SparedBy(car!)) return;
             ChangeHealth(-m * car!.m_Damage, true);
             if (m_LifeTime < 0.2f && health <= 0f) Debug.Log("instant death");
             InstantiateHitEffect();
