@@ -56,8 +56,8 @@ public sealed class GameReport
     public int unstickAssists;
     /// <summary>Times the player's car was put back on the road (the help failed, or the player asked).</summary>
     public int unstickResets;
-    /// <summary>Spells of more than 5 s in which the player asked to move and the car stayed under 1 m/s.</summary>
-    public int playerStuckSpellsOver5s;
+    /// <summary>Spells of more than 5 s in which the player asked to move and the car stayed under 1 m/s (written as player-stuck-spells-over-5s).</summary>
+    public int playerStuckSpellsOver_5s;
 
     /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
     public void CountPoliceSpawned(string kind)

@@ -43,7 +43,7 @@ public static class GameReportWriter
         new("cars-placed-in-view", r => r.carsPlacedInView),
         new("unstick-assists", r => r.unstickAssists),
         new("unstick-resets", r => r.unstickResets),
-        new("player-stuck-spells-over-5s", r => r.playerStuckSpellsOver5s),
+        new("player-stuck-spells-over-5s", r => r.playerStuckSpellsOver_5s),
     ];
 
     /// <summary>The report as indented JSON: every figure, the games one by one and the police cars by kind.</summary>

@@ -245,7 +245,7 @@ public sealed class PlayerUnstick : Behaviour
 
     void EndSpell()
     {
-        if (m_SpellTime > kLongSpell) GameReport.Current.playerStuckSpellsOver5s++;
+        if (m_SpellTime > kLongSpell) GameReport.Current.playerStuckSpellsOver_5s++;
         m_SpellTime = 0f;
     }
 
