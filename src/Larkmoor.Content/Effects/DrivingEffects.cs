@@ -11,7 +11,7 @@ namespace Larkmoor.Content.Effects;
 public static class DrivingEffects
 {
     /// <summary>Strips in the scene's pool of tyre marks, and the steps they fade through.</summary>
-    public const int SkidMarkCount = 160;
+    public const int SkidMarkCount = 120;
     public const int SkidMarkFades = 6;
 
     static readonly Color s_Rubber = new(0.06f, 0.06f, 0.06f, 0.8f);

@@ -23,7 +23,7 @@ public sealed class PlayerTyreMarks : Behaviour
     /// <summary>Braking against the motion faster than this, metres per second, locks the wheels.</summary>
     public float m_BrakeSkidSpeed = 10f;
     /// <summary>A strip is laid every this many metres of sliding.</summary>
-    public float m_StripLength = 1.2f;
+    public float m_StripLength = 1.5f;
     /// <summary>Smoke puffs per second at a full slide.</summary>
     public float m_SmokePerSecond = 16f;
 

@@ -13,7 +13,7 @@ public sealed class SkidMarks : Behaviour
     /// <summary>The look of a mark as it ages, darkest (newest) first.</summary>
     public Material[] m_Fades = System.Array.Empty<Material>();
     /// <summary>How many strips the pool holds.</summary>
-    public int m_Count = 160;
+    public int m_Count = 120;
     public float m_Width = 0.26f;
     /// <summary>How long a mark stays, in seconds.</summary>
     public float m_Seconds = 8f;
