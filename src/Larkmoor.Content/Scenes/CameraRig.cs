@@ -65,6 +65,7 @@ public sealed class CameraRig
         // The ray starts at the camera itself: ten times the normal distance along the direction is the offset.
         occlusion.m_Direction = Vector3.Normalize(CameraOffset);
         occlusion.m_NormalDistance = CameraOffset.Length() / 10f;
+        lead.m_Occlusion = occlusion;
 
         if (startPoints.Count > 0) holder.transform.SetPositionAndRotation(startPoints[0].position, startPoints[0].rotation);
         return new CameraRig { Holder = holder.transform, Follow = follow, Lead = lead, Camera = camera };

@@ -17,10 +17,10 @@ public sealed class BoostMeter : Behaviour
     /// <summary>Builds the meter on the game screen <paramref name="root"/>.</summary>
     public static BoostMeter Build(Transform root)
     {
-        var box = ScreenKit.Group("Boost", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(260f, 44f));
-        var label = UiFactory.CreateText("Label", box, "BOOST", 18, UiPalette.Text.WithAlpha(0.9f), TextAnchor.UpperCenter);
-        UiFactory.Stretch(label.rectTransform, 0f, 22f, 0f, 0f);
-        var barHolder = UiFactory.Stretch(UiFactory.CreateRect("Bar", box), 0f, 0f, 0f, 24f);
+        var box = ScreenKit.Group("Boost", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(240f, 36f));
+        var label = UiFactory.CreateText("Label", box, "BOOST", 15, UiPalette.Text.WithAlpha(0.9f), TextAnchor.UpperCenter);
+        UiFactory.Stretch(label.rectTransform, 0f, 18f, 0f, 0f);
+        var barHolder = UiFactory.Stretch(UiFactory.CreateRect("Bar", box), 0f, 0f, 0f, 19f);
         var meter = box.gameObject.AddComponent<BoostMeter>();
         meter.m_Fill = UiFactory.CreateBar("Meter", barHolder, UiPalette.Panel, meter.m_Colour, 0f);
         return meter;

@@ -19,11 +19,12 @@ public sealed class SpeedReadout : Behaviour
     /// <summary>Builds the readout on the game screen <paramref name="root"/>.</summary>
     public static SpeedReadout Build(Transform root)
     {
-        var box = ScreenKit.Group("Speed", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 86f));
-        var number = UiFactory.CreateText("Value", box, "0", 56, UiPalette.Text, TextAnchor.LowerCenter);
-        UiFactory.Stretch(number.rectTransform, 0f, 24f, 0f, 0f);
-        var unit = UiFactory.CreateText("Unit", box, "km/h", 22, UiPalette.Text.WithAlpha(0.85f), TextAnchor.LowerCenter);
-        UiFactory.Stretch(unit.rectTransform, 0f, 0f, 0f, 62f);
+        // Low and compact: at speed the camera puts the car low on the screen, just above it.
+        var box = ScreenKit.Group("Speed", root, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(200f, 64f));
+        var number = UiFactory.CreateText("Value", box, "0", 44, UiPalette.Text, TextAnchor.LowerCenter);
+        UiFactory.Stretch(number.rectTransform, 0f, 18f, 0f, 0f);
+        var unit = UiFactory.CreateText("Unit", box, "km/h", 18, UiPalette.Text.WithAlpha(0.85f), TextAnchor.LowerCenter);
+        UiFactory.Stretch(unit.rectTransform, 0f, 0f, 0f, 46f);
         var readout = box.gameObject.AddComponent<SpeedReadout>();
         readout.m_Text = number;
         return readout;

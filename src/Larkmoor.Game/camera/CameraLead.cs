@@ -14,13 +14,15 @@ public class CameraLead : Behaviour
 {
     /// <summary>The camera whose lens widens; its place in the orbit (scaled for the screen's orientation) is kept.</summary>
     public Camera? m_Camera;
+    /// <summary>The camera's occlusion ray, kept starting at the camera wherever the orientation and the lead put it.</summary>
+    public CameraRaycaster? m_Occlusion;
     /// <summary>Seconds of driving, at the current speed, that the view shows ahead of the car.</summary>
     public float m_RoadAheadSeconds = 1.7f;
     /// <summary>How far the view leads the car, in seconds of its travel, and at most in metres.</summary>
     public float m_LeadSeconds = 0.3f;
     public float m_MaxLead = 18f;
     /// <summary>Metres of road the bottom edge of the view keeps behind the car, so the car never leaves the screen.</summary>
-    public float m_CarMargin = 7f;
+    public float m_CarMargin = 8f;
     public float m_MaxPullBack = 150f;
     /// <summary>
     /// The lens may widen by this many degrees per metre per second above <see cref="m_WidenFrom"/>, up to
@@ -111,6 +113,7 @@ public class CameraLead : Behaviour
         var framing = Framing(eye, view, fov, travel);
 
         transform.localPosition = framing.lead - framing.forward * framing.pullBack + Shake(car, dt, framing.distance);
+        KeepOcclusionRayAtCamera(cameraTransform.localPosition);
         transform.localRotation = turn;
         PullBack = framing.pullBack;
         Lead = framing.lead;
@@ -131,6 +134,18 @@ public class CameraLead : Behaviour
             else wide = mid;
         }
         return wide;
+    }
+
+    // The occlusion ray runs from a point in the orbit's space to the car. The screen's orientation scales the camera's
+    // place in the orbit, and the lead moves the orbit off the car, so a fixed point would leave the line of sight: the
+    // ray is kept starting at the camera itself, and buildings anywhere between the camera and the car are found.
+    void KeepOcclusionRayAtCamera(Vector3 cameraInOrbit)
+    {
+        if (m_Occlusion == null) return;
+        float length = cameraInOrbit.Length();
+        if (length < 1e-4f) return;
+        m_Occlusion.m_Direction = cameraInOrbit / length;
+        m_Occlusion.m_NormalDistance = length / 10f;
     }
 
     /// <summary>Where the camera goes for a car travelling at <paramref name="travel"/> (holder space), the camera at <paramref name="eye"/> looking along <paramref name="view"/>.</summary>

@@ -83,4 +83,19 @@ public class CameraLeadTests
         engine.Run(2.0);
         Assert.True(Mathf.Abs(Mathf.DeltaAngle(t.eulerAngles.Y, rig.Camera.transform.eulerAngles.Y)) < 5f);
     }
+
+    [Theory]
+    [InlineData(1280, 720, 0f)]
+    [InlineData(720, 1280, 0f)]     // portrait moves the camera out, past the point the occlusion ray used to start from
+    [InlineData(720, 1280, 40f)]    // and the lead moves the view off the car
+    public void The_occlusion_ray_starts_at_the_camera_wherever_orientation_and_speed_put_it(int width, int height, float speed)
+    {
+        using var engine = new GameTestEngine(width: width, height: height);
+        var (car, rig) = Glide(engine);
+        car.m_Rb!.velocity = Vector3.UnitZ * speed;
+        engine.Run(3.0);
+        var occlusion = rig.Camera.GetComponent<CameraRaycaster>()!;
+        Vector3 origin = rig.Camera.transform.parent.TransformPoint(occlusion.m_Direction * occlusion.m_NormalDistance * 10f);
+        Assert.True(Vector3.Distance(origin, rig.Camera.transform.position) < 0.01f, $"the ray starts at {origin}, the camera is at {rig.Camera.transform.position}");
+    }
 }
