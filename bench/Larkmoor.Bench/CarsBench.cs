@@ -15,7 +15,7 @@ namespace Larkmoor.Bench;
 /// their fixed steps and frames and nothing else (their allocation likewise); the step figure is the whole frame,
 /// physics and the rest of the scene included.
 /// </summary>
-public static class CarsBench
+public static partial class CarsBench
 {
     static long s_FixedStart, s_FixedEnd, s_FrameStart, s_FrameEnd;
     static long s_AllocStart, s_LogicAllocated;
@@ -50,10 +50,11 @@ public static class CarsBench
         }
     }
 
-    [BenchCommand("cars", "40 traffic cars in the city (--track: on the test track) for 1,000 fixed steps: car logic and step cost, allocation; --camera: the road ahead on screen per car at top speed")]
+    [BenchCommand("cars", "40 traffic cars in the city (--track: on the test track) for 1,000 fixed steps: car logic and step cost, allocation; --camera: the road ahead on screen per car at top speed; --drift: the player's car drifting, its allocation")]
     public static int Run(BenchArgs args)
     {
         if (args.Flag("camera")) return RoadAhead(args);
+        if (args.Flag("drift")) return Drift(args);
         int cars = (int)args.Number("cars", 40);
         int steps = (int)args.Number("steps", 1000);
         int warmup = (int)args.Number("warmup", 600);
@@ -117,9 +118,8 @@ public static class CarsBench
         float least = float.PositiveInfinity;
         foreach (var (name, width, height) in new[] { ("landscape", 1280, 720), ("portrait", 720, 1280) })
         {
-            var prefs = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-bench-" + Guid.NewGuid().ToString("N"));
-            using var ctx = EngineContext.Create(new EngineOptions { PrefsDirectory = prefs, LogToStdout = false, Screen = new FixedScreen(width, height) });
-            foreach (var r in CameraRoadAhead.Measure(ctx.Loop, seconds: seconds))
+            using var engine = new HeadlessEngine(width: width, height: height);
+            foreach (var r in CameraRoadAhead.Measure(engine.Loop, seconds: seconds))
             {
                 string key = "camera-" + name + "-" + GameReportWriter.Kebab(r.Car);
                 Report.Line(key + "-top-speed", r.TopSpeed);
@@ -131,7 +131,6 @@ public static class CarsBench
                 Report.Line(key + "-car-screen-y", r.CarScreenY);
                 least = Math.Min(least, r.RoadAheadSeconds);
             }
-            if (System.IO.Directory.Exists(prefs)) System.IO.Directory.Delete(prefs, recursive: true);
         }
         Report.Line("camera-road-ahead-seconds-min", least);
         return 0;
