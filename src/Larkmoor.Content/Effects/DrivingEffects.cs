@@ -42,13 +42,7 @@ public static class DrivingEffects
     /// <summary>The emitter of scrape sparks on a car: bursts only when asked, the sparks falling and fading to orange.</summary>
     public static ParticleSystem ScrapeSparks(Transform car)
     {
-        var go = new GameObject("Scrape Sparks");
-        go.transform.SetParent(car, false);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.loop = true;
-        ps.rateOverTime = 0f;
-        ps.simulationSpace = ParticleSystem.SimulationSpace.World;
-        ps.maxParticles = 80;
+        var ps = Emitter("Scrape Sparks", car, Vector3.Zero, 80);
         ps.startLifetime = new ParticleSystem.MinMax(0.15f, 0.4f);
         ps.startSpeed = new ParticleSystem.MinMax(3f, 8f);
         ps.startSize = new ParticleSystem.MinMax(0.05f, 0.11f);
@@ -68,16 +62,9 @@ public static class DrivingEffects
     /// <summary>The bonnet's smoke on a car, rising from <paramref name="at"/> (the car's space); its rate and colour follow the damage.</summary>
     public static ParticleSystem BonnetSmoke(Transform car, Vector3 at)
     {
-        var go = new GameObject("Bonnet Smoke");
-        go.transform.SetParent(car, false);
-        go.transform.localPosition = at;
+        var ps = Emitter("Bonnet Smoke", car, at, 90);
         // Cone emission points along +z: turn it to rise.
-        go.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.loop = true;
-        ps.rateOverTime = 0f;
-        ps.simulationSpace = ParticleSystem.SimulationSpace.World;
-        ps.maxParticles = 90;
+        ps.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         ps.startLifetime = new ParticleSystem.MinMax(0.7f, 1.3f);
         ps.startSpeed = new ParticleSystem.MinMax(2f, 3.5f);
         ps.startSize = new ParticleSystem.MinMax(0.22f, 0.45f);
@@ -91,6 +78,20 @@ public static class DrivingEffects
         ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(0.9f, 0f), new(0.5f, 0.6f), new(0f, 1f)]);
         ps.sizeOverLifetimeEnabled = true;
         ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2f);
+        return ps;
+    }
+
+    // A world-space effect on a car that emits nothing by itself: its component sets the rate or asks for bursts.
+    static ParticleSystem Emitter(string name, Transform car, Vector3 at, int most)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(car, false);
+        go.transform.localPosition = at;
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.loop = true;
+        ps.rateOverTime = 0f;
+        ps.simulationSpace = ParticleSystem.SimulationSpace.World;
+        ps.maxParticles = most;
         return ps;
     }
 }
