@@ -55,7 +55,7 @@ public static class CameraRoadAhead
     {
         var t = car.transform;
         float ground = t.position.Y - car.m_MoveHeight;
-        float metres = CameraLead.RoadAhead(rig.Camera, t.position, t.forward, ground);
+        float metres = RoadOnScreen.Ahead(rig.Camera, t.position, t.forward, ground);
         float top = car.m_PlayerMaxForwardSpeed;
         float speed = car.m_Speed;
         return new Result(CarName(car), top, speed, metres, metres / Mathf.Max(top, speed),

@@ -251,27 +251,4 @@ public class CameraLead : Behaviour
         transform.localRotation = Quaternion.Identity;
         if (m_Camera != null && m_HaveBaseFov) m_Camera.fieldOfView = m_BaseFov;
     }
-
-    /// <summary>
-    /// How many metres of road ahead of <paramref name="carPosition"/>, along <paramref name="direction"/> on the car's
-    /// ground level, the camera shows: the farthest point of that line (to 0.1 m) that projects inside the view.
-    /// </summary>
-    public static float RoadAhead(Camera camera, Vector3 carPosition, Vector3 direction, float groundHeight)
-    {
-        Vector3 along = new(direction.X, 0f, direction.Z);
-        if (along.LengthSquared() < 1e-8f) return 0f;
-        along = Vector3.Normalize(along);
-        Vector3 start = new(carPosition.X, groundHeight, carPosition.Z);
-        float reach = camera.farClipPlane;
-        float step = 0.1f;
-        float seen = 0f;
-        for (float d = 0f; d <= reach; d += step)
-        {
-            Vector3 v = camera.WorldToViewportPoint(start + along * d);
-            bool inside = v.Z > 0f && v.Z <= camera.farClipPlane && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
-            if (inside) seen = d;
-            else if (seen > 0f) break;
-        }
-        return seen;
-    }
 }

@@ -54,7 +54,7 @@ public class CameraLeadTests
         car.m_Rb!.velocity = Vector3.UnitZ * speed;
         engine.Run(4.0);
         var t = car.transform;
-        float ahead = CameraLead.RoadAhead(rig.Camera, t.position, Vector3.UnitZ, t.position.Y);
+        float ahead = RoadOnScreen.Ahead(rig.Camera, t.position, Vector3.UnitZ, t.position.Y);
         Assert.InRange(ahead, least, most);
         if (speed == 0f) Assert.Equal(0f, rig.Lead.PullBack);
     }
