@@ -30,7 +30,7 @@ public sealed class CrashDurabilityTests : IDisposable
         {
             // From the first frames, while the city still loads, to the menu with the city up.
             int delayMs = random.Next(30, 2500);
-            using (var game = DesktopProcess.Start(["--headless", "--debug-save-every-frame", "--prefs-dir", m_Dir]))
+            using (var game = DesktopProcess.Start(["--headless", "--debug-save-every-frame", "--verbose", "--prefs-dir", m_Dir]))
             {
                 string? first = game.WaitForLine(l => Saved(l) is not null, kStartTimeout);
                 Assert.True(first is not null, $"round {round}: the game never reported a write:\n{game.Output}");

@@ -35,7 +35,7 @@ public sealed class HostileStartTests : IDisposable
     public void A_preferences_folder_that_cannot_be_written_is_reported_once_and_the_game_plays_on()
     {
         string folder = UnwritableFolder();
-        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--seconds", "8", "--prefs-dir", folder]);
+        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--verbose", "--seconds", "8", "--prefs-dir", folder]);
         Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.Single(game.Lines, l => l.StartsWith("Progress cannot be saved", StringComparison.Ordinal));

@@ -20,7 +20,7 @@ public sealed class ProgramExitTests : IDisposable
     public void A_signal_ends_a_running_game_with_code_0_and_the_last_settings_on_disk(int signal, string name)
     {
         // In a running game: the city, its spawner and the spawner's worker thread are all up.
-        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--prefs-dir", m_Dir]);
+        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--verbose", "--prefs-dir", m_Dir]);
         Assert.True(game.WaitForLine(l => l == "StartGame()", TimeSpan.FromSeconds(60)) is not null, $"no game started:\n{game.Output}");
         System.Threading.Thread.Sleep(300);
         var watch = Stopwatch.StartNew();

@@ -46,6 +46,8 @@ internal sealed class DesktopOptions
     public bool DebugSaveEveryFrame { get; set; }
     /// <summary>From this game time a frame never ends (for testing that a stuck frame cannot hang the program).</summary>
     public double? DebugFreezeAt { get; set; }
+    /// <summary>The console shows every line of the log, not only the start line, warnings and errors.</summary>
+    public bool Verbose { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
@@ -92,6 +94,8 @@ internal sealed class DesktopOptions
             OptionSpec.Number(0, true, 1e7, (o, v) => o.DebugFreezeAt = v)),
         new("--version", null, "print the game's version and exit",
             OptionSpec.Flag(o => o.Version = true)),
+        new("--verbose", null, "show every line of the log on the console (without it: a start line, warnings and errors)",
+            OptionSpec.Flag(o => o.Verbose = true)),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];

@@ -67,8 +67,11 @@ internal sealed class GameHost
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
                 // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 AsyncLoadBudgetMilliseconds = 10,
+                // The console shows warnings and errors; the log file keeps every line.
+                VerboseConsole = m_Options.Verbose,
             });
             m_Guard.Attach(context, noFolder ? null : logPath, m_Options.ReportPath);
+            Console.Out.WriteLine(StartLine(noFolder ? null : logPath));
             // The report and the sound recording are written from the start, so a path that cannot be ends the run at once.
             if (!RunReport.Write(m_Options.ReportPath) || (m_Options.AudioOut is not null && !RecordingFile.Start(m_Options.AudioOut)))
             {
@@ -136,7 +139,7 @@ internal sealed class GameHost
         long last = Stopwatch.GetTimestamp();
         double clock = 0;
         bool first = true;
-        while (!m_Guard.QuitRequested && !window.CloseRequested)
+        while (!QuitAsked(context) && !window.CloseRequested)
         {
             long now = Stopwatch.GetTimestamp();
             double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
@@ -161,7 +164,7 @@ internal sealed class GameHost
     {
         var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
         long frames = 0;
-        while (!m_Guard.QuitRequested)
+        while (!QuitAsked(context))
         {
             long start = Stopwatch.GetTimestamp();
             m_Guard.BeginFrame();
@@ -174,6 +177,22 @@ internal sealed class GameHost
             // Counting frames, not adding up 1/60, keeps the clock exact over long runs.
             if (schedule.IsFinished(frames * kHeadlessFrame)) break;
         }
+    }
+
+    /// <summary>The one line the console shows at the start unless --verbose: what runs and where the log is.</summary>
+    string StartLine(string? logPath)
+    {
+        string how = m_Options.Headless ? "headless" : $"in a {m_Options.Width}x{m_Options.Height} window";
+        string log = logPath is not null ? $"log: {logPath}" : "no log file";
+        string more = m_Options.Verbose ? "" : "; --verbose shows every line here too";
+        return $"Larkmoor {BuildInfo.Version} {how}; {log}{more}";
+    }
+
+    /// <summary>Whether the run is to end: a signal, or the game's own quit (passed on, so the guard sees it ends in time).</summary>
+    bool QuitAsked(EngineContext context)
+    {
+        if (context.QuitRequested) m_Guard.RequestQuit("the game's quit");
+        return m_Guard.QuitRequested;
     }
 
     static string FrameSummary(RenderStats s, bool drawn)

@@ -58,6 +58,11 @@ public sealed class GameReport
     public int unstickResets;
     /// <summary>Spells of more than 5 s in which the player asked to move and the car stayed under 1 m/s (written as player-stuck-spells-over-5s).</summary>
     public int playerStuckSpellsOver_5s;
+    /// <summary>
+    /// Frames in which something the camera hides (a building, a wall, a tree crown, a prop above the car) was drawn
+    /// on the line from the camera to the player's car; a correct occlusion keeps this at 0.
+    /// </summary>
+    public int playerHiddenFrames;
 
     /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
     public void CountPoliceSpawned(string kind)

@@ -44,6 +44,7 @@ public static class GameReportWriter
         new("unstick-assists", r => r.unstickAssists),
         new("unstick-resets", r => r.unstickResets),
         new("player-stuck-spells-over-5s", r => r.playerStuckSpellsOver_5s),
+        new("player-hidden-frames", r => r.playerHiddenFrames),
     ];
 
     /// <summary>The report as indented JSON: every figure, the games one by one and the police cars by kind.</summary>

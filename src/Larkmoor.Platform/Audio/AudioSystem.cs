@@ -242,7 +242,7 @@ internal sealed class AudioSystem
         DrainRecording();
         m_Recorder = null;
         try { rec.Dispose(); }
-        catch (System.IO.IOException e) { Debug.Log($"The sound recording {rec.Path} could not be finished ({e.Message})"); }
+        catch (System.IO.IOException e) { Debug.LogWarning($"The sound recording {rec.Path} could not be finished ({e.Message})"); }
     }
 
     void DrainRecording()
@@ -252,7 +252,7 @@ internal sealed class AudioSystem
         try { rec.Drain(m_Mixer); }
         catch (System.IO.IOException e)
         {
-            Debug.Log($"The sound recording {rec.Path} stopped: {e.Message}");
+            Debug.LogWarning($"The sound recording {rec.Path} stopped: {e.Message}");
             using (m_Mixer.SyncRoot.EnterScope()) m_Mixer.Tap = null;
             m_Recorder = null;
             try { rec.Dispose(); }

@@ -37,7 +37,7 @@ internal sealed class MixRecorder : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Debug.Log($"The sound recording {path} cannot be written ({e.Message}); the game goes on without recording");
+            Debug.LogWarning($"The sound recording {path} cannot be written ({e.Message}); the game goes on without recording");
             return null;
         }
     }

@@ -43,7 +43,7 @@ internal sealed class PrefsStore
         else
         {
             SavingFailed = true;
-            Debug.Log(m_Refusal);
+            Debug.LogWarning(m_Refusal);
         }
     }
 
@@ -180,7 +180,7 @@ internal sealed class PrefsStore
         m_BackOff.Failed(m_Clock);
         if (m_WriteFailureReported) return;
         m_WriteFailureReported = true;
-        Debug.Log($"Progress cannot be saved: {FilePath} cannot be written ({failure.Message}); the game tries again");
+        Debug.LogWarning($"Progress cannot be saved: {FilePath} cannot be written ({failure.Message}); the game tries again");
     }
 
     // ---- reading -----------------------------------------------------------------------------
@@ -214,11 +214,11 @@ internal sealed class PrefsStore
         if (copy is not null)
         {
             m_Changed = true;
-            Debug.Log($"The preferences file could not be read in full ({parse.Problem}); it was kept as {copy}, and the game goes on with its other {m_Values.Count} values");
+            Debug.LogWarning($"The preferences file could not be read in full ({parse.Problem}); it was kept as {copy}, and the game goes on with its other {m_Values.Count} values");
             return;
         }
         Refuse();
-        Debug.Log($"The preferences file could not be read in full ({parse.Problem}) nor copied aside ({error}); the game goes on with its other {m_Values.Count} values and saves nothing, so the file stays as it is");
+        Debug.LogWarning($"The preferences file could not be read in full ({parse.Problem}) nor copied aside ({error}); the game goes on with its other {m_Values.Count} values and saves nothing, so the file stays as it is");
     }
 
     void SetAsideWhole(string problem)
@@ -226,11 +226,11 @@ internal sealed class PrefsStore
         string? aside = m_Files.MoveAside(FilePath, "unreadable", out string? error);
         if (aside is not null)
         {
-            Debug.Log($"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults");
+            Debug.LogWarning($"The preferences file could not be read ({problem}); it was kept as {aside} and the game starts from defaults");
             return;
         }
         Refuse();
-        Debug.Log($"The preferences file could not be read ({problem}) nor set aside ({error}); the game starts from defaults and saves nothing, so the file stays as it is");
+        Debug.LogWarning($"The preferences file could not be read ({problem}) nor set aside ({error}); the game starts from defaults and saves nothing, so the file stays as it is");
     }
 
     void KeepNewer(PrefsParse parse)
@@ -241,11 +241,11 @@ internal sealed class PrefsStore
         string? aside = m_Files.MoveAside(FilePath, label, out string? error);
         if (aside is not null)
         {
-            Debug.Log($"{what}; it was kept as {aside}, never to be written over, and the game starts from defaults");
+            Debug.LogWarning($"{what}; it was kept as {aside}, never to be written over, and the game starts from defaults");
             return;
         }
         Refuse();
-        Debug.Log($"{what}; it could not be set aside ({error}), so the game starts from defaults and saves nothing, leaving it as it is");
+        Debug.LogWarning($"{what}; it could not be set aside ({error}), so the game starts from defaults and saves nothing, leaving it as it is");
     }
 
     void Refuse()

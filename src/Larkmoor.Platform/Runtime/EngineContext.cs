@@ -31,13 +31,16 @@ public sealed class EngineContext : IDisposable
     /// <summary>The loop that drives this context.</summary>
     public PlayerLoop Loop { get; }
 
+    /// <summary>The game has asked the program to end (<see cref="Application.Quit"/>); the host stops after the frame.</summary>
+    public bool QuitRequested { get; internal set; }
+
     /// <summary>Exceptions thrown by components and caught by the loop since the start.</summary>
     public int ExceptionCount { get; internal set; }
 
     EngineContext(EngineOptions options)
     {
         s_Current = this;
-        Log = new LogSink(options.LogToStdout);
+        Log = new LogSink(options.LogToStdout, options.VerboseConsole);
         if (options.LogFilePath is not null) Log.OpenFile(options.LogFilePath);
         if (options.LogFirstLine is not null) Log.Write(options.LogFirstLine);
         Random = new RandomState(options.Seed);

@@ -16,6 +16,8 @@ public sealed class EngineOptions
 
     /// <summary>Written before anything else is logged (the program's name and version, so every log says what wrote it).</summary>
     public string? LogFirstLine { get; set; }
+    /// <summary>The console shows every logged line; off, only warnings and errors (the log file keeps everything).</summary>
+    public bool VerboseConsole { get; set; } = true;
 
     /// <summary>Keyboard, mouse and gamepad; null means no input at all (tests script <see cref="ScriptedInput"/>).</summary>
     public IInputBackend? Input { get; set; }

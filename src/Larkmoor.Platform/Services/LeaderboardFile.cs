@@ -130,11 +130,11 @@ internal sealed class LeaderboardFile
         string? aside = m_Files.MoveAside(FilePath, "unreadable", out string? error);
         if (aside is not null)
         {
-            Debug.Log($"The leaderboard file could not be read ({problem}); it was kept as {aside} and the leaderboards start empty");
+            Debug.LogWarning($"The leaderboard file could not be read ({problem}); it was kept as {aside} and the leaderboards start empty");
             return;
         }
         SavingRefused = "the leaderboard file could not be read nor kept aside";
-        Debug.Log($"The leaderboard file could not be read ({problem}) nor set aside ({error}); the leaderboards start empty and are not saved, so the file stays as it is");
+        Debug.LogWarning($"The leaderboard file could not be read ({problem}) nor set aside ({error}); the leaderboards start empty and are not saved, so the file stays as it is");
     }
 
     /// <summary>A copy of the file keeps the skipped scores; the good ones are written back in its place.</summary>
@@ -147,14 +147,14 @@ internal sealed class LeaderboardFile
         if (copy is null)
         {
             SavingRefused = "the leaderboard file could not be copied aside";
-            Debug.Log($"The leaderboard file could not be read in full (skipped {what}) nor copied aside ({error}); the game goes on with its other {kept} scores and does not save them, so the file stays as it is");
+            Debug.LogWarning($"The leaderboard file could not be read in full (skipped {what}) nor copied aside ({error}); the game goes on with its other {kept} scores and does not save them, so the file stays as it is");
             return;
         }
-        Debug.Log($"The leaderboard file could not be read in full (skipped {what}); it was kept as {copy}, and the game goes on with its other {kept} scores");
+        Debug.LogWarning($"The leaderboard file could not be read in full (skipped {what}); it was kept as {copy}, and the game goes on with its other {kept} scores");
         try { Save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.Log($"Leaderboard: the scores cannot be saved: {FilePath} cannot be written ({e.Message})");
+            Debug.LogWarning($"Leaderboard: the scores cannot be saved: {FilePath} cannot be written ({e.Message})");
         }
     }
 

@@ -115,7 +115,7 @@ public sealed class LocalLeaderboardService : ILeaderboardService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The score stays on the board for this run and goes to disk with the next report that can be written.
-            Debug.Log($"Leaderboard: the score cannot be saved: {boards.FilePath} cannot be written ({e.Message})");
+            Debug.LogWarning($"Leaderboard: the score cannot be saved: {boards.FilePath} cannot be written ({e.Message})");
             saved = false;
         }
         Complete(callback, saved);

@@ -92,7 +92,7 @@ public sealed class LocalSocialSdk : ISocialSdk
             // The event is lost; play is not affected. Say so once, not at every resume.
             if (m_WriteFailureReported) return;
             m_WriteFailureReported = true;
-            Debug.Log($"App events cannot be recorded: {filePath} cannot be written ({e.Message})");
+            Debug.LogWarning($"App events cannot be recorded: {filePath} cannot be written ({e.Message})");
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class CameraRaycasterTests
         var orbit = new GameObject("Orbit");
         var cameraObject = new GameObject("Camera");
         cameraObject.transform.SetParent(orbit.transform, false);
+        cameraObject.transform.localPosition = origin; // the ray starts at the camera
         s.Raycaster = cameraObject.AddComponent<CameraRaycaster>();
         s.Raycaster.m_CastLayers = ~0;
         s.Raycaster.m_Direction = Vector3.Normalize(origin);
