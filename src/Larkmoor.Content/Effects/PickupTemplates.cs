@@ -23,7 +23,8 @@ public sealed class PickupTemplates
 
     /// <summary>A health pickup's parameter; the car heals 7.5 % of its maximum health instead, whatever is given here.</summary>
     public const float HealthValue = 25f;
-    public const float ScoreValue = 100f;
+    /// <summary>A score pickup's parameter: the score it gives (the game's earning table holds it).</summary>
+    public const float ScoreValue = Shop.Progression.PickupScore;
 
     public PyxItem Score { get; }
     public PyxItem Health { get; }

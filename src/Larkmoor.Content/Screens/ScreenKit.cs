@@ -31,14 +31,7 @@ public static class ScreenKit
     }
 
     /// <summary>The click sound on a button's object.</summary>
-    public static void AddClick(GameObject button)
-    {
-        if (clickSound is null) return;
-        var sound = button.AddComponent<PyxPlaySound>();
-        sound.m_AudioClip = clickSound;
-        sound.playOnStart = false;
-        sound.playOnClick = true;
-    }
+    public static void AddClick(GameObject button) => UiFactory.AddClick(button, clickSound);
 
     /// <summary>A dark full-screen veil that catches touches, so nothing under a menu reacts.</summary>
     public static Image Veil(Transform parent, float alpha)

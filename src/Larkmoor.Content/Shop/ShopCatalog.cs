@@ -6,13 +6,12 @@ namespace Larkmoor.Content.Shop;
 
 /// <summary>
 /// The shop's catalogue: the player's cars in shop order, from cheap to dear, the first (the starter) owned from the
-/// start. A run earns a point a second and a hundred a pickup, so the next car is a run or two away and the best a
-/// long career.
+/// start, at the prices of <see cref="Progression"/>.
 /// </summary>
 public static class ShopCatalog
 {
     /// <summary>Price of each player car in shop order; the starter's is never paid.</summary>
-    public static IReadOnlyList<int> Prices { get; } = [0, 500, 1500, 3000, 5000, 8000, 12000];
+    public static IReadOnlyList<int> Prices => Progression.Prices;
 
     /// <summary>One entry per player car template; the prices must rise along the catalogue.</summary>
     public static ShopItem[] Items(IReadOnlyList<PyxCar> playerCars)

@@ -8,8 +8,10 @@ namespace Larkmoor.Content.Shop;
 
 /// <summary>
 /// The car shop: a canvas carrying <see cref="PyxShop"/> with the car window (where the shop camera draws the display
-/// copy turning on its stand, 500 units below the city), the browse arrows, the car's name, the stat bars and texts
-/// under "Base/Stats/...", and the buy and drive buttons. Built closed; the menu opens it.
+/// copy turning on its stand, 500 units below the city), the browse arrows, the car's name and price, the stat bars
+/// and texts under "Base/Stats/...", one action button that says what it does ("DRIVE", or "BUY" with the price), and
+/// the question that confirms a purchase. Left and Right browse; the keyboard focus stays on the action button. Built
+/// closed; the menu opens it.
 /// </summary>
 public sealed class ShopPanel
 {
@@ -21,9 +23,11 @@ public sealed class ShopPanel
     public RectTransform Window { get; private init; } = null!;
     public Button Next { get; private init; } = null!;
     public Button Prev { get; private init; } = null!;
+    /// <summary>Confirms a purchase: the shop's buy button, inside the question.</summary>
     public Button Buy { get; private init; } = null!;
-    /// <summary>Starts a run with the browsed car when it is owned (and buys it when it is not and the money is there).</summary>
-    public Button Drive { get; private init; } = null!;
+    /// <summary>Drives the browsed car when it is owned, asks to buy it when it is not (the panel's focus).</summary>
+    public Button Action { get; private init; } = null!;
+    public ModalDialog Confirmation { get; private init; } = null!;
     public Material LockedMaterial { get; private init; } = null!;
 
     static readonly (string path, string label)[] s_Stats =
@@ -32,7 +36,7 @@ public sealed class ShopPanel
     ];
 
     const float kRow = 74f;
-    static readonly Vector2 kActionButton = new(320f, 96f);
+    static readonly Vector2 kActionButton = new(380f, 96f);
 
     /// <param name="items">The catalogue (see <see cref="ShopCatalog.Items"/>).</param>
     /// <param name="moneyText">The object whose text shows the money, or null for the panel's own.</param>
@@ -44,11 +48,18 @@ public sealed class ShopPanel
         var root = canvas.gameObject;
         root.SetActive(false);
 
-        // The car window: transparent, the shop camera fills it. Its arrows and the car's name travel with it.
+        // The car window: transparent, the shop camera fills it. Its arrows (for the mouse and touches; keys browse
+        // with Left and Right), the car's name and, for a locked car, its price travel with it.
         var window = UiFactory.CreateRect("Window", root.transform);
         layouts.Add(window, Placement.Stretch(24f, 110f, 520f, 200f), Placement.Stretch(24f, 600f, 24f, 200f));
         var name = UiFactory.CreateText("Name", window, "", 40, UiPalette.Text, TextAnchor.UpperCenter);
         UiFactory.Place(name.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(460f, 56f));
+        var priceTag = UiFactory.CreateRect("PriceTag", window);
+        UiFactory.Place(priceTag, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(460f, 70f));
+        var price = UiFactory.CreateText("Price", priceTag, "", 34, UiPalette.Money, TextAnchor.UpperCenter);
+        UiFactory.Stretch(price.rectTransform, 0f, 30f, 0f, 0f);
+        var shortfall = UiFactory.CreateText("Shortfall", priceTag, "", 22, UiPalette.Text.WithAlpha(0.85f), TextAnchor.UpperCenter);
+        UiFactory.Stretch(shortfall.rectTransform, 0f, 0f, 0f, 40f);
         var prev = Arrow("Prev", window, UIIcon.ArrowLeft, 0f, clickSound);
         var next = Arrow("Next", window, UIIcon.ArrowRight, 1f, clickSound);
 
@@ -60,18 +71,20 @@ public sealed class ShopPanel
         var stats = UiFactory.Stretch(UiFactory.CreateRect("Stats", statsPanel.transform), 24f, 24f, 24f, 24f);
         for (int i = 0; i < s_Stats.Length; i++) StatRow(stats, s_Stats[i].path, s_Stats[i].label, i);
 
-        // Buy (with the price on it) and drive share a place: buy shows only while the browsed car is locked.
-        var drive = UiFactory.CreateButton("Drive", root.transform, "DRIVE", UIIcon.Play, kActionButton, UiPalette.Accent, Color.FromHex(0x1A1A1A));
-        var buy = UiFactory.CreateButton("Buy", root.transform, "$ 0", UIIcon.Coin, kActionButton, UiPalette.Money, Color.FromHex(0x10240F));
-        foreach (var b in new[] { drive, buy })
-        {
-            layouts.Add((RectTransform)b.transform, Placement.Corner(new Vector2(1f, 0f), new Vector2(24f, 24f), kActionButton));
-            AddClick(b.gameObject, clickSound);
-        }
-        var price = buy.transform.Find("Text")!.GetComponent<Text>()!;
+        // One action button: its arrows never take the focus from it.
+        var action = UiFactory.CreateButton("Action", root.transform, "DRIVE", UIIcon.Play, kActionButton, UiPalette.Accent, Color.FromHex(0x1A1A1A), 36);
+        action.navigation = new Navigation { mode = Navigation.Mode.Explicit };
+        layouts.Add((RectTransform)action.transform, Placement.Corner(new Vector2(1f, 0f), new Vector2(24f, 24f), kActionButton));
+        UiFactory.AddClick(action.gameObject, clickSound);
+
+        var confirmation = ModalDialog.Build(root.transform, "BuyDialog", "BUY THIS CAR?", "BUY", UIIcon.Coin, UiPalette.Money,
+            "ENTER BUYS  ·  ESC CANCELS", "CLICK BUY OR CANCEL", clickSound);
+        var buy = confirmation.m_Confirm!;
 
         Transform money = moneyText != null ? moneyText : OwnMoney(root.transform, layouts);
-        var locked = new Material("LockedCar", new Color(0.1f, 0.11f, 0.14f, 0.72f)) { transparent = true };
+        // A car not owned yet is a solid grey silhouette, whatever its paint: the body's own colours are darkened almost
+        // away and an even grey glow laid over them; nothing of its inside shows through.
+        var locked = new Material("LockedCar", new Color(0.12f, 0.12f, 0.12f)) { emissionColor = new Color(0.17f, 0.18f, 0.2f) };
         var camera = StandCamera(window);
 
         var shop = root.AddComponent<PyxShop>();
@@ -81,12 +94,18 @@ public sealed class ShopPanel
         shop.m_ButtonNextItem = next;
         shop.m_ButtonPrevItem = prev;
         shop.m_ButtonBuyItem = buy;
+        shop.m_PurchaseConfirmation = confirmation.gameObject;
         shop.shopCamera = camera.gameObject;
         shop.m_ItemIconPosition = StandPosition;
         shop.m_ItemSpinSpeed = 40f;
         shop.m_DisabledCarMaterial = locked;
-        drive.onClick.AddPersistentListener(shop, nameof(PyxShop.SelectItem));
         root.AddComponent<ShopCarName>().m_Text = name;
+        var act = action.gameObject.AddComponent<ShopActionButton>();
+        act.m_Shop = shop;
+        act.m_Button = action;
+        act.m_Confirmation = confirmation;
+        act.m_PriceTag = priceTag.gameObject;
+        act.m_Shortfall = shortfall;
 
         return new ShopPanel
         {
@@ -96,7 +115,8 @@ public sealed class ShopPanel
             Next = next,
             Prev = prev,
             Buy = buy,
-            Drive = drive,
+            Action = action,
+            Confirmation = confirmation,
             LockedMaterial = locked,
         };
     }
@@ -104,9 +124,9 @@ public sealed class ShopPanel
     static Button Arrow(string name, Transform window, UIIcon icon, float side, AudioClip? click)
     {
         var size = new Vector2(84f, 84f);
-        var b = UiFactory.CreateButton(name, window, null, icon, size, UiPalette.PanelLight);
+        var b = UiFactory.Unfocusable(UiFactory.CreateButton(name, window, null, icon, size, UiPalette.PanelLight));
         UiFactory.Place((RectTransform)b.transform, new Vector2(side, 0.5f), new Vector2(side, 0.5f), new Vector2(side > 0.5f ? -12f : 12f, 0f), size);
-        AddClick(b.gameObject, click);
+        UiFactory.AddClick(b.gameObject, click);
         return b;
     }
 
@@ -179,15 +199,6 @@ public sealed class ShopPanel
         viewport.m_Window = window;
         go.SetActive(false);
         return camera;
-    }
-
-    static void AddClick(GameObject button, AudioClip? click)
-    {
-        if (click == null) return;
-        var sound = button.AddComponent<PyxPlaySound>();
-        sound.m_AudioClip = click;
-        sound.playOnStart = false;
-        sound.playOnClick = true;
     }
 
     /// <summary>Names of the stat rows under "Base/Stats".</summary>

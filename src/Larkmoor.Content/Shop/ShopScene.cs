@@ -7,9 +7,9 @@ using Larkmoor.Platform;
 namespace Larkmoor.Content.Shop;
 
 /// <summary>
-/// The shop in the game scene: its panel with the catalogue of the player's cars, wired to the main menu (the start
-/// and cars buttons open it, back closes it, its drive button picks the car and starts), and the start screen's
-/// preview of the chosen car, turning where the next run will begin.
+/// The shop in the game scene: its panel with the catalogue of the player's cars, wired to the main menu (the cars
+/// button opens it, back closes it, its action button drives or buys; start drives the chosen car through it), the
+/// game's earning rates, and the start screen's preview of the chosen car, turning where the next run will begin.
 /// </summary>
 public static class ShopScene
 {
@@ -27,20 +27,17 @@ public static class ShopScene
         controller.m_PyxShop = shop;
         controller.playerObjectPrefab = playerCars[0];
 
-        // Start and the cars button open the shop; back closes it. Picking an owned car there starts the run.
-        var start = menu.StartButton.onClick;
-        start.RemoveAllPersistentListeners();
-        start.AddPersistentListener(controller, nameof(PyxGameController.OpenShop));
-        start.AddPersistentListener(shop.gameObject, "SetActive", true);
+        // The cars button opens the shop; back (or Cancel) closes it. Start drives the chosen car through the shop.
         menu.Upgrade.GetComponent<Button>()!.onClick.AddPersistentListener(shop.gameObject, "SetActive", true);
         var shopPage = menu.Shop.transform;
         shopPage.Find("Back")!.GetComponent<Button>()!.onClick.AddPersistentListener(shop.gameObject, "SetActive", false);
-        // The shop's drive button takes the place of the page's own.
+        // The shop's action button takes the place of the page's own drive button, and the focus.
         var pageDrive = shopPage.Find("Drive");
         if (pageDrive != null) pageDrive.gameObject.SetActive(false);
         var select = shopPage.GetComponent<PyxSelectButton>();
         if (select != null) select.enabled = false;
-        shop.gameObject.AddComponent<PyxSelectButton>().selectedButton = panel.Drive.gameObject;
+        shop.gameObject.AddComponent<PyxSelectButton>().selectedButton = panel.Action.gameObject;
+        Progression.Apply(controller);
 
         // The chosen car turning on the start screen, at the spot where the run will start.
         var previewHolder = new GameObject("StartPreview");

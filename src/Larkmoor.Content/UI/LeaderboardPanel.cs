@@ -73,6 +73,8 @@ public static class LeaderboardPanel
         screen.highlightColor = UiPalette.Accent;
         screen.textColor = UiPalette.Text;
         screen.highlightTextColor = Color.FromHex(0x1A1A1A);
+        // The screen closes itself on Cancel; while it is open, the pages under it leave that press alone.
+        BackOnCancel.On(backdrop.gameObject, ModalDialog.Priority + 1);
         backdrop.gameObject.SetActive(false);
         return screen;
     }

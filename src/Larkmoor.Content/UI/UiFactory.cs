@@ -38,13 +38,14 @@ public static class UiFactory
         return canvas;
     }
 
-    /// <summary>The scene's event system, made when there is none yet.</summary>
+    /// <summary>The scene's event system, made when there is none yet, with the watch on the input the player uses.</summary>
     public static EventSystem EnsureEventSystem(Transform? parent = null)
     {
         var existing = Object.FindObjectOfType<EventSystem>(includeInactive: true);
         if (existing != null) return existing!;
         var go = new GameObject("EventSystem");
         if (parent is not null) go.transform.SetParent(parent, false);
+        go.AddComponent<InputDeviceWatch>();
         return go.AddComponent<EventSystem>();
     }
 
@@ -147,7 +148,8 @@ public static class UiFactory
 
     /// <summary>
     /// A rounded button of <paramref name="size"/> (centred in its parent until placed) with an icon on the left and a
-    /// label, or either alone centred. The icon is a child "Icon", the label a child "Text".
+    /// label, or either alone centred. The icon is a child "Icon", the label a child "Text". Selected by the keyboard or a
+    /// gamepad it shows a bright outline and grows a little (<see cref="FocusLook"/>), never a faint tint.
     /// </summary>
     public static Button CreateButton(string name, Transform parent, string? label, UIIcon icon, Vector2 size, Color background, Color? foreground = null, int fontSize = 0)
     {
@@ -157,8 +159,9 @@ public static class UiFactory
         AddShadow(image.gameObject, 3f);
         var button = image.gameObject.AddComponent<Button>();
         var colors = ColorBlock.defaultColorBlock;
-        colors.selectedColor = new Color(1f, 0.9f, 0.55f, 1f);
+        colors.selectedColor = Color.white;
         button.colors = colors;
+        FocusLook.On(button);
 
         bool hasLabel = !string.IsNullOrEmpty(label);
         float iconSize = size.Y * 0.6f;
@@ -174,6 +177,23 @@ public static class UiFactory
             if (icon != UIIcon.None) Stretch(text.rectTransform, size.Y * 0.9f, 0f, size.Y * 0.2f, 0f);
         }
         return button;
+    }
+
+    /// <summary>The click sound on a button's object (none when <paramref name="click"/> is null).</summary>
+    public static void AddClick(GameObject button, AudioClip? click)
+    {
+        if (click is null) return;
+        var sound = button.AddComponent<PyxPlaySound>();
+        sound.m_AudioClip = click;
+        sound.playOnStart = false;
+        sound.playOnClick = true;
+    }
+
+    /// <summary>A button the keyboard and gamepad never select: the mouse and touches press it, keys have their own way there.</summary>
+    public static T Unfocusable<T>(T selectable) where T : Selectable
+    {
+        selectable.navigation = new Navigation { mode = Navigation.Mode.None };
+        return selectable;
     }
 
     /// <summary>

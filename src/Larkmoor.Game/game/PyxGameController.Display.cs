@@ -23,11 +23,19 @@ public partial class PyxGameController
 
     /// <summary>
     /// Three checks of the measured frame rate, three seconds of game time apart: switch off the scene's animation
-    /// controllers, then render at 75 %, then at 50 % of the size recorded at the start.
+    /// controllers, then render at 75 %, then at 50 % of the recorded size. The size is the one recorded the first time
+    /// the routine ran in this run of the program: each load of the start scene runs the routine again, and a size
+    /// recorded after an earlier lowering would halve the picture again and again. A step never raises the size.
     /// </summary>
     IEnumerator DisplaySettings()
     {
-        int width = Screen.width, height = Screen.height;
+        // Recorded once per run of the program (one engine context); a later scene load reads the same size.
+        if (!ReferenceEquals(s_RecordedBy, EngineContext.Current))
+        {
+            s_RecordedBy = EngineContext.Current;
+            s_RecordedSize = (Screen.width, Screen.height);
+        }
+        var (width, height) = s_RecordedSize;
         yield return new WaitForSeconds(3f);
         if (FPSCounter2.m_Fps < kLowFrameRate)
         {
@@ -35,8 +43,18 @@ public partial class PyxGameController
                 if (animator != null) animator.enabled = false;
         }
         yield return new WaitForSeconds(3f);
-        if (FPSCounter2.m_Fps < kLowFrameRate) SetResolutionProper(width, height, 0.75f);
+        if (FPSCounter2.m_Fps < kLowFrameRate) LowerResolution(width, height, 0.75f);
         yield return new WaitForSeconds(3f);
-        if (FPSCounter2.m_Fps < kLowFrameRate) SetResolutionProper(width, height, 0.5f);
+        if (FPSCounter2.m_Fps < kLowFrameRate) LowerResolution(width, height, 0.5f);
     }
+
+    void LowerResolution(int width, int height, float fraction)
+    {
+        long target = (long)(int)(width * fraction) * (int)(height * fraction);
+        if (target < (long)Screen.width * Screen.height) SetResolutionProper(width, height, fraction);
+    }
+
+    /// <summary>The screen size the display-settings routine first recorded, and the run of the program it belongs to.</summary>
+    static (int width, int height) s_RecordedSize;
+    static EngineContext? s_RecordedBy;
 }

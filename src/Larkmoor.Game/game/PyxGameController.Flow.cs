@@ -112,7 +112,11 @@ public partial class PyxGameController
             SetActive(m_PauseCanvas, false);
             SetActive(m_GameCanvas, false);
         }
-        PlayerPrefs.SetInt(moneyPrefs, MoneyAfter(PlayerPrefs.GetInt(moneyPrefs, PyxShop.UnstoredMoney), m_Score));
+        // Without money stored yet, the balance is the one the shop shows a new player.
+        int stored = PlayerPrefs.GetInt(moneyPrefs, PyxShop.ShopStartingMoney);
+        int balance = MoneyAfter(stored, m_Score);
+        PlayerPrefs.SetInt(moneyPrefs, balance);
+        NoteResult(stored, balance);
         RecordGameEnd(m_GameEndedAt);
         if (m_GameOverCanvas == null) return;
         if (showResult)
@@ -175,6 +179,7 @@ public partial class PyxGameController
 
     IEnumerator RestartRoutine()
     {
+        m_RestartsRunning++;
         yield return null;
         var music = MusicSource;
         if (music != null) music.enabled = true;
@@ -198,6 +203,8 @@ public partial class PyxGameController
         ShowMenuCanvasOnly();
         if (m_CanvasTransition != null) PlayClip(m_CanvasTransition, "TransitionIn");
         OpenMenu();
+        m_RestartsRunning--;
+        StartRetryWhenBack();
     }
 
     static AudioSource? MusicSource => PyxGlobalMusic.singleton != null ? PyxGlobalMusic.singleton.musicSource : null;

@@ -64,19 +64,25 @@ public partial class PyxGameController
     protected override void Update()
     {
         if (!m_IsGameStarted) return;
-        if (startDelay > 0f)
+        // The delay counts down in game time, which stands still while paused: a pause that began during it (the
+        // pause button on screen, the window losing focus) is ended by the pause button as any other.
+        if (startDelay > 0f && !isPaused)
         {
             startDelay -= Time.deltaTime;
         }
-        else if (m_IsGameOver)
+        else
         {
-            if (Input.GetButtonDown(confirmButton)) Restart();
-            if (Input.GetButtonDown(pauseButton)) Restart();
-        }
-        else if (Input.GetButtonDown(pauseButton))
-        {
-            if (isPaused) Unpause();
-            else Pause(true);
+            if (m_IsGameOver)
+            {
+                if (Input.GetButtonDown(confirmButton)) Restart();
+                if (Input.GetButtonDown(pauseButton)) Restart();
+            }
+            else if (Input.GetButtonDown(pauseButton))
+            {
+                if (isPaused) Unpause();
+                else Pause(true);
+            }
+            if (Input.GetButtonDown(retryButton)) Retry();
         }
         RestoreDestructibles();
         CountScoreSeconds();

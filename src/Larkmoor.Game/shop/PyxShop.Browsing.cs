@@ -151,6 +151,12 @@ public partial class PyxShop
         if (currentIcon != null) currentIcon.Rotate(0f, m_ItemSpinSpeed * Time.deltaTime, 0f, Space.World);
 
         float axis = Input.GetAxisRaw(m_ChangeItemAxis);
+        // A purchase being confirmed keeps the browsed car; a push held through it waits for its release.
+        if (Confirming)
+        {
+            m_ButtonPressed = axis != 0f;
+            return;
+        }
         if (axis != 0f && !m_ButtonPressed)
         {
             m_ButtonPressed = true;

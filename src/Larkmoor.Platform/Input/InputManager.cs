@@ -139,25 +139,29 @@ internal sealed class InputManager
     bool PadDown(GamepadButton b) => m_PadHeld[(int)b] && !m_PadPrev[(int)b];
     bool PadUp(GamepadButton b) => !m_PadHeld[(int)b] && m_PadPrev[(int)b];
 
-    // "Submit": Enter, keypad Enter, Space, gamepad A. "Cancel": Escape, P, gamepad B and Start.
+    // "Submit": Enter, keypad Enter, Space, gamepad A. "Cancel": Escape, Backspace, P, gamepad B and Start.
+    // "Retry": R, gamepad Y.
     public bool GetButton(string name) => name switch
     {
         "Submit" => GetKey(KeyCode.Return) || GetKey(KeyCode.KeypadEnter) || GetKey(KeyCode.Space) || Pad(GamepadButton.South),
-        "Cancel" => GetKey(KeyCode.Escape) || GetKey(KeyCode.P) || Pad(GamepadButton.East) || Pad(GamepadButton.Start),
+        "Cancel" => GetKey(KeyCode.Escape) || GetKey(KeyCode.Backspace) || GetKey(KeyCode.P) || Pad(GamepadButton.East) || Pad(GamepadButton.Start),
+        "Retry" => GetKey(KeyCode.R) || Pad(GamepadButton.North),
         _ => false,
     };
 
     public bool GetButtonDown(string name) => name switch
     {
         "Submit" => GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.KeypadEnter) || GetKeyDown(KeyCode.Space) || PadDown(GamepadButton.South),
-        "Cancel" => GetKeyDown(KeyCode.Escape) || GetKeyDown(KeyCode.P) || PadDown(GamepadButton.East) || PadDown(GamepadButton.Start),
+        "Cancel" => GetKeyDown(KeyCode.Escape) || GetKeyDown(KeyCode.Backspace) || GetKeyDown(KeyCode.P) || PadDown(GamepadButton.East) || PadDown(GamepadButton.Start),
+        "Retry" => GetKeyDown(KeyCode.R) || PadDown(GamepadButton.North),
         _ => false,
     };
 
     public bool GetButtonUp(string name) => name switch
     {
         "Submit" => GetKeyUp(KeyCode.Return) || GetKeyUp(KeyCode.KeypadEnter) || GetKeyUp(KeyCode.Space) || PadUp(GamepadButton.South),
-        "Cancel" => GetKeyUp(KeyCode.Escape) || GetKeyUp(KeyCode.P) || PadUp(GamepadButton.East) || PadUp(GamepadButton.Start),
+        "Cancel" => GetKeyUp(KeyCode.Escape) || GetKeyUp(KeyCode.Backspace) || GetKeyUp(KeyCode.P) || PadUp(GamepadButton.East) || PadUp(GamepadButton.Start),
+        "Retry" => GetKeyUp(KeyCode.R) || PadUp(GamepadButton.North),
         _ => false,
     };
 

@@ -166,4 +166,34 @@ public sealed class CameraRaycasterTests
         Assert.Equal(System.Math.Min(100, walls + 1), s.Raycaster.m_CastHitsCount);
         Assert.Equal(hidden, all.FindAll(w => !Drawn(w)).Count);
     }
+
+    [Fact]
+    public void A_camera_farther_back_than_the_rays_start_has_the_whole_line_to_the_car_tested()
+    {
+        using var engine = new GameTestEngine();
+        var s = Build(kLevel);
+        // The screen turned to portrait: the camera moved back to 20 m south of the orbit, behind the ray's usual start.
+        s.Raycaster.transform.localPosition = new Vector3(0f, 1f, -20f);
+        var wall = Blocker("Wall", new Vector3(0f, 1f, -15f));
+        engine.Frames(1);
+        Assert.False(s.Raycaster.m_CarVisible);
+        Assert.False(Drawn(wall));
+        Assert.Equal(0, GameReport.Current.playerHiddenFrames);
+    }
+
+    [Theory]
+    [InlineData(2f, true)]    // met at the car's own height, about to be hit: stays drawn
+    [InlineData(4.5f, false)] // a crown over the car: hidden
+    public void A_breakable_prop_is_hidden_where_the_ray_meets_it_over_the_car(float height, bool drawn)
+    {
+        using var engine = new GameTestEngine();
+        // From high above: the line runs from (0, 41, -10) down to the car, 2 m lower for every metre north.
+        var s = Build(new Vector3(0f, 40f, -10f));
+        var crown = Blocker("Tree", new Vector3(0f, height, 10f - (height - 1f) / 2f), 6f);
+        crown.GetComponent<BoxCollider>()!.isTrigger = true;
+        crown.AddComponent<PyxObstacle>().removeOnHit = true;
+        engine.Frames(1);
+        Assert.False(s.Raycaster.m_CarVisible);
+        Assert.Equal(drawn, Drawn(crown));
+    }
 }

@@ -48,17 +48,12 @@ public sealed class GameSceneFlowTests
         AssertApart(c.CameraIconUpgrade.transform, c.CameraIconSettings.transform);
         AssertApart(start, c.CameraIconUpgrade.transform);
 
-        // Submit presses the selected start button, which opens the shop with the starter browsed; Submit again drives it.
+        // Submit presses the selected start button, which drives the chosen car at once through the shop.
         engine.Tap(KeyCode.Return);
         var shop = c.m_PyxShop!;
-        Assert.True(shop.gameObject.activeSelf && shop.shopCamera!.activeSelf);
-        Assert.Equal("Runabout(Clone)", shop.currentIcon!.name);
-        Assert.True(c.CameraIconShop!.activeSelf && c.CameraIconMoney!.activeSelf);
-        Assert.False(c.CameraIconStart.activeSelf);
-        Assert.False(engine.Logged("StartGame()"));
-        engine.Tap(KeyCode.Return);
         Assert.True(engine.Logged("StartGame()"));
         Assert.False(shop.gameObject.activeSelf);
+        Assert.Equal("Runabout(Clone)", c.playerObject!.name);
         Assert.True(c.m_IsGameStarted);
         Assert.True(c.playerObject != null);
         Assert.Equal("0", c.scoreText!.GetComponent<Text>()!.text);
@@ -69,8 +64,10 @@ public sealed class GameSceneFlowTests
         AssertApart(top[0], top[1]);
         AssertApart(top[1], top[2]);
         foreach (var b in new[] { c.forward!, c.backward!, c.left!, c.right! }) AssertOnScreen(b.transform);
+        // The car fills the bar; the health shows as a whole number in an element of its own.
         Assert.NotNull(c.m_HealthCanvas!.Find("Full"));
-        Assert.NotNull(c.m_HealthCanvas.Find("Text"));
+        Assert.Null(c.m_HealthCanvas.Find("Text"));
+        Assert.Equal("100", c.m_GameCanvas.Find("HealthBox/Bar/Value")!.GetComponent<Text>()!.text);
 
         // Cancel pauses once the start delay is over, and resumes.
         engine.Run(1.2);

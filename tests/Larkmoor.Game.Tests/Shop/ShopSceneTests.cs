@@ -33,7 +33,7 @@ public sealed class ShopSceneTests
         var shop = c.m_PyxShop!.transform;
         var parts = new[]
         {
-            shop.Find("Window")!, shop.Find("Base")!, shop.Find("Drive")!,
+            shop.Find("Window")!, shop.Find("Base")!, shop.Find("Action")!,
             c.CameraIconShop!.transform.Find("Title")!, c.CameraIconShop.transform.Find("Back")!, c.CameraIconMoney!.transform,
         };
         foreach (var p in parts) Assert.True(OnScreen(p), $"{p.name} at {Box(p)} leaves the {Screen.width}x{Screen.height} screen");
@@ -51,7 +51,7 @@ public sealed class ShopSceneTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
-    public void The_start_button_opens_the_shop_laid_out_for_the_screen_and_turning_the_screen_lays_it_out_again(int width, int height)
+    public void The_cars_button_opens_the_shop_laid_out_for_the_screen_and_turning_the_screen_lays_it_out_again(int width, int height)
     {
         using var engine = new GameTestEngine(width: width, height: height);
         var c = BuiltGame.Boot(engine.Context);
@@ -59,7 +59,8 @@ public sealed class ShopSceneTests
         Assert.True(preview.activeSelf);
         Assert.NotNull(preview.GetComponent<RotateIcon>()!.m_StartGameCarIcon);
 
-        engine.Tap(KeyCode.Return);
+        c.CameraIconUpgrade!.GetComponent<Button>()!.onClick.Invoke();
+        engine.Frames(2);
         var shop = c.m_PyxShop!;
         Assert.True(shop.gameObject.activeSelf);
         Assert.False(preview.activeSelf);
@@ -89,8 +90,7 @@ public sealed class ShopSceneTests
             using (var first = new EngineRun(prefs))
             {
                 var c = BuiltGame.Boot(first.Engine);
-                first.Tap(KeyCode.Return); // the start button opens the shop
-                first.Tap(KeyCode.Return); // its drive button starts with the starter
+                first.Tap(KeyCode.Return); // the start button drives the starter
                 Assert.True(c.m_IsGameStarted);
                 // Seven pickups' worth, the way a pickup scores, and a few seconds of driving.
                 c.gameObject.SendMessage("ChangeScore", 700f);
@@ -98,17 +98,19 @@ public sealed class ShopSceneTests
                 c.GameOver(0f);
                 first.Run(0.5);
                 int earned = PlayerPrefs.GetInt("Money", -1);
-                Assert.InRange(earned, 702, 704);
+                Assert.InRange(earned, 100702, 100704); // a new player's 100 000 and the game's score
                 first.Tap(KeyCode.Return); // confirm: back to the menu
                 first.Run(1.0);
                 Assert.True(c.CameraIconStart!.activeSelf);
 
-                first.Tap(KeyCode.Return);
+                c.CameraIconUpgrade!.GetComponent<Button>()!.onClick.Invoke();
+                first.Frames(2);
                 var shop = c.m_PyxShop!;
                 Assert.Equal(PyxShop.FormatMoney("$", earned), c.CameraIconMoney!.transform.Find("Text")!.GetComponent<Text>()!.text);
                 first.Tap(KeyCode.RightArrow);
                 Assert.Equal((1, 0), (shop.m_CurrentShopItem, shop.items[1].lockState));
-                first.Tap(KeyCode.Return); // the drive button on a locked car buys it
+                first.Tap(KeyCode.Return); // the action button on a locked car asks first
+                first.Tap(KeyCode.Return); // and the question's buy button buys
                 first.Frames(2);
                 Assert.Equal(1, shop.items[1].lockState);
                 Assert.Equal(earned - shop.items[1].price, PlayerPrefs.GetInt("Money", -1));
@@ -122,7 +124,8 @@ public sealed class ShopSceneTests
                 Assert.Same(shop.items[1].itemIcon!.GetComponent<PyxCar>(), c.playerObjectPrefab);
                 var preview = c.CameraIconStart!.GetComponent<Larkmoor.Content.Shop.ShowWhileActive>()!.m_Target!;
                 Assert.Equal(shop.items[1].itemIcon!.name + "(Clone)", preview.GetComponent<RotateIcon>()!.m_StartGameCarIcon!.name);
-                second.Tap(KeyCode.Return);
+                c.CameraIconUpgrade!.GetComponent<Button>()!.onClick.Invoke();
+                second.Frames(2);
                 Assert.Equal((1, 1), (shop.m_CurrentShopItem, shop.items[1].lockState));
                 Assert.False(shop.m_ButtonBuyItem!.gameObject.activeSelf);
                 second.Tap(KeyCode.Return);
