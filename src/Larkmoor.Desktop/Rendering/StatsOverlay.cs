@@ -5,12 +5,15 @@ using Raylib_cs;
 namespace Larkmoor.Desktop.Rendering;
 
 /// <summary>
-/// A small readout in the top-left corner: frame rate, draw calls, triangles and objects drawn, and below it the
-/// player's car: speed, health, whether it is on the ground and its animation state (Move or Skid).
+/// A small readout at the left edge, just below the game's top row (pause button, score, health), so it never covers
+/// them: frame rate, draw calls, triangles and objects drawn, and below it the player's car: speed, health, whether it
+/// is on the ground and its animation state (Move or Skid).
 /// </summary>
 internal sealed unsafe class StatsOverlay : IOverlay
 {
     const int kFontSize = 20, kPad = 6;
+    /// <summary>How far the game's top row reaches down, in canvas units (its canvases scale from 1280 x 720).</summary>
+    const float kTopRowUnits = 132f;
 
     readonly RenderStats m_Stats;
     // Text is formatted as UTF-8 into these buffers: no allocation per frame.
@@ -33,9 +36,11 @@ internal sealed unsafe class StatsOverlay : IOverlay
         fixed (byte* car = m_CarText)
         {
             int w = Math.Max(Raylib.MeasureText((sbyte*)text, kFontSize), Raylib.MeasureText((sbyte*)car, kFontSize));
-            Raylib.DrawRectangle(0, 0, w + kPad * 2, kFontSize * 2 + kPad * 3, new Color(0, 0, 0, 150));
-            Raylib.DrawText((sbyte*)text, kPad, kPad, kFontSize, Color.RayWhite);
-            Raylib.DrawText((sbyte*)car, kPad, kPad * 2 + kFontSize, kFontSize, Color.RayWhite);
+            // The canvases scale by the geometric mean of the window's two ratios to 1280 x 720, in either orientation.
+            int top = (int)MathF.Ceiling(kTopRowUnits * MathF.Sqrt(windowWidth / 1280f * (windowHeight / 720f)));
+            Raylib.DrawRectangle(0, top, w + kPad * 2, kFontSize * 2 + kPad * 3, new Color(0, 0, 0, 150));
+            Raylib.DrawText((sbyte*)text, kPad, top + kPad, kFontSize, Color.RayWhite);
+            Raylib.DrawText((sbyte*)car, kPad, top + kPad * 2 + kFontSize, kFontSize, Color.RayWhite);
         }
     }
 

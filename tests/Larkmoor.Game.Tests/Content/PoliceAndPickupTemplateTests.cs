@@ -89,7 +89,7 @@ public sealed class PoliceAndPickupTemplateTests
         engine.Run(2.0);
 
         Assert.True(car.transform.position.Z > 14f, $"the car reached {car.transform.position}");
-        Assert.Equal(health ? 0 : 100, controller.m_Score);
+        Assert.Equal(health ? 0 : (int)PickupTemplates.ScoreValue, controller.m_Score);
         Assert.Equal(health ? 50f + 0.075f * car.healthMax : 50f, car.health, 3);
         Assert.False(pickup.activeSelf);
         Assert.Contains(Pool.singleton.m_Poolables, p => p.sceneObject == pickup);

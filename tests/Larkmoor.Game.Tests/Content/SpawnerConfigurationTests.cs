@@ -73,7 +73,7 @@ public sealed class SpawnerConfigurationTests
             pooled.Add(item.gameObject);
             pooled.Add(item.pickupEffect.gameObject);
         }
-        Assert.Equal(100f, items.Single(i => i.touchFunction == "ChangeScore").functionParameter);
+        Assert.Equal(Larkmoor.Content.Effects.PickupTemplates.ScoreValue, items.Single(i => i.touchFunction == "ChangeScore").functionParameter);
         pooled.Add(police[0].hitEffect!);
         pooled.Add(police[0].deathEffect!);
         Assert.NotNull(police[0].deathEffect!.transform.Find("Smoke"));

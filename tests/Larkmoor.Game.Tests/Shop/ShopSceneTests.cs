@@ -98,7 +98,9 @@ public sealed class ShopSceneTests
                 c.GameOver(0f);
                 first.Run(0.5);
                 int earned = PlayerPrefs.GetInt("Money", -1);
-                Assert.InRange(earned, 100702, 100704); // a new player's 100 000 and the game's score
+                // A new player's 100 000 and the game's score: the pickups and two to four seconds of driving.
+                int perSecond = Larkmoor.Content.Shop.Progression.ScorePerSecond;
+                Assert.InRange(earned, 100700 + 2 * perSecond, 100700 + 4 * perSecond);
                 first.Tap(KeyCode.Return); // confirm: back to the menu
                 first.Run(1.0);
                 Assert.True(c.CameraIconStart!.activeSelf);
