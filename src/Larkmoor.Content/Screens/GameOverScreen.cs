@@ -36,10 +36,11 @@ public static class GameOverScreen
         ScreenKit.At(score, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -108f), new Vector2(560f, 60f));
         var best = UiFactory.CreateText("TextHighScore", p, "HIGH SCORE 0", 30, UiPalette.Accent);
         ScreenKit.At(best, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(560f, 44f));
+        // "NEW BEST" sits like a sticker on the panel's top edge, clear of the lines below however long they are.
         var newBest = UiFactory.CreateImage("NewBest", p, UiPalette.Accent, UIShape.RoundedRectangle, 12f);
-        UiFactory.Place(newBest.rectTransform, new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-18f, -112f), new Vector2(150f, 44f));
+        UiFactory.Place(newBest.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 44f));
         newBest.raycastTarget = false;
-        UiFactory.CreateText("Text", newBest.transform, "NEW BEST", 24, Color.FromHex(0x1A1A1A), outline: false);
+        UiFactory.CreateText("Text", newBest.transform, "NEW BEST", 26, Color.FromHex(0x1A1A1A), outline: false);
         ScreenClips.AddPlayer(newBest.gameObject, ScreenClips.Pop("NewBestPop", 1.25f, 0.4f), playAutomatically: true);
 
         var earned = UiFactory.CreateText("TextEarned", p, "", 34, UiPalette.Money);

@@ -93,7 +93,7 @@ public sealed class PlayerFlowTests
         Assert.False(c.m_IsGameStarted);
     }
 
-    public enum RetryFrom { Running, Paused, PauseButton, GameOver, GameOverButton }
+    public enum RetryFrom { Running, Paused, PauseButton, GameOver, GameOverButton, GameOverGamepad }
 
     [Theory]
     [InlineData(1280, 720, RetryFrom.Running)]
@@ -102,6 +102,7 @@ public sealed class PlayerFlowTests
     [InlineData(1280, 720, RetryFrom.GameOver)]
     [InlineData(720, 1280, RetryFrom.GameOver)]
     [InlineData(720, 1280, RetryFrom.GameOverButton)]
+    [InlineData(1280, 720, RetryFrom.GameOverGamepad)]
     public void Retry_starts_a_new_run_with_the_same_car_within_a_second(int width, int height, RetryFrom from)
     {
         using var engine = new GameTestEngine(width: width, height: height);
@@ -111,7 +112,7 @@ public sealed class PlayerFlowTests
         var first = c.playerObject!;
         string car = first.name;
         if (from is RetryFrom.Paused or RetryFrom.PauseButton) engine.Tap(KeyCode.Escape);
-        if (from is RetryFrom.GameOver or RetryFrom.GameOverButton)
+        if (from is RetryFrom.GameOver or RetryFrom.GameOverButton or RetryFrom.GameOverGamepad)
         {
             c.GameOver(0f);
             engine.Frames(2);
@@ -120,6 +121,12 @@ public sealed class PlayerFlowTests
 
         if (from == RetryFrom.PauseButton) c.m_PauseCanvas!.Find("Base/Retry")!.GetComponent<Button>()!.onClick.Invoke();
         else if (from == RetryFrom.GameOverButton) c.m_GameOverCanvas!.Find("Base/Buttons/Retry")!.GetComponent<Button>()!.onClick.Invoke();
+        else if (from == RetryFrom.GameOverGamepad)
+        {
+            engine.Input.GamepadConnected = true;
+            engine.Input.TapPad(GamepadButton.North);
+            engine.Frames(2);
+        }
         else engine.Tap(KeyCode.R);
         engine.Run(0.8);
 
