@@ -25,8 +25,8 @@ public sealed class ConsoleOutputTests : IDisposable
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the program did not end");
         Assert.Equal(0, game.ExitCode);
         var lines = game.Lines;
-        Assert.StartsWith("Larkmoor ", lines[0]);
-        Assert.Contains(Path.Combine(m_Dir, "larkmoor.log"), lines[0]);
+        string start = lines.Single(l => l.StartsWith("Larkmoor ", StringComparison.Ordinal) && l.Contains("; log: ", StringComparison.Ordinal));
+        Assert.Contains(Path.Combine(m_Dir, "larkmoor.log"), start);
         Assert.Equal(verbose, lines.Contains("StartGame()"));
         if (!verbose) Assert.Single(lines);
         Assert.Contains("StartGame()", File.ReadAllLines(Path.Combine(m_Dir, "larkmoor.log")));

@@ -92,7 +92,7 @@ public sealed class HostileStartTests : IDisposable
         string started = Path.Combine(m_Dir, "started-here");
         Directory.CreateDirectory(started);
         var environment = new System.Collections.Generic.Dictionary<string, string?> { ["HOME"] = home, ["XDG_CONFIG_HOME"] = null };
-        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--seconds", "4"],
+        using var game = DesktopProcess.Start(["--headless", "--autopilot", "--debug-save-every-frame", "--verbose", "--seconds", "4"],
             environment: environment, workingDirectory: started);
         Assert.True(game.WaitForExit(kRunTimeout), "the program did not end");
         Assert.True(game.ExitCode == 0, game.Output);

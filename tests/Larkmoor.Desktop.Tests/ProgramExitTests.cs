@@ -47,7 +47,7 @@ public sealed class ProgramExitTests : IDisposable
     {
         int signal = name == "SIGINT" ? 2 : 15;
         string marker;
-        var args = new System.Collections.Generic.List<string> { "--headless", "--autopilot", "--debug-save-every-frame", "--prefs-dir", m_Dir };
+        var args = new System.Collections.Generic.List<string> { "--headless", "--autopilot", "--debug-save-every-frame", "--verbose", "--prefs-dir", m_Dir };
         if (phase == "start-up")
         {
             // A named pipe where the settings should be: once it would have blocked the start for good. Its line

@@ -113,7 +113,7 @@ public partial class PyxGameController
             SetActive(m_GameCanvas, false);
         }
         // Without money stored yet, the balance is the one the shop shows a new player.
-        int stored = PlayerPrefs.GetInt(moneyPrefs, PyxShop.ShopStartingMoney);
+        int stored = PlayerPrefs.GetInt(moneyPrefs, m_PyxShop != null ? m_PyxShop.m_MoneyLeft : PyxShop.UnstoredMoney);
         int balance = MoneyAfter(stored, m_Score);
         PlayerPrefs.SetInt(moneyPrefs, balance);
         NoteResult(stored, balance);
