@@ -193,4 +193,20 @@ public sealed class TeleportTests
         Assert.True(System.MathF.Abs(velocity.Length() - expected) < 0.01f, $"speed {velocity.Length()}, expected {expected}");
         if (expected > 0f) Assert.True(Vector3.Dot(Vector3.Normalize(velocity), police.transform.forward) > 0.9999f);
     }
+
+    [Fact]
+    public void The_moved_cars_agent_is_put_down_with_it_and_drops_its_old_route()
+    {
+        using var engine = new GameTestEngine();
+        var spawner = Scene(out var police, out _, 3);
+        var agent = police.NavAgent!;
+
+        spawner.TeleportToPlayer(police);
+
+        Assert.Equal(3, Segment(police, out _));
+        Vector3 car = police.transform.position;
+        Vector3 guide = agent.nextPosition;
+        Assert.True(new Vector2(car.X - guide.X, car.Z - guide.Z).Length() < 0.01f, $"agent at {guide}, car at {car}");
+        Assert.False(agent.hasPath, "the old route is dropped");
+    }
 }
