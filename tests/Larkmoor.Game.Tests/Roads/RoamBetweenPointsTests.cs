@@ -105,4 +105,21 @@ public sealed class RoamBetweenPointsTests
         Assert.True(Vector3.Angle(flat, Vector3.UnitZ) < 2f);
         Assert.True(t.position.Z > 5f);
     }
+
+    [Theory]
+    [InlineData(0.5, 5.5f, 7.2f)]   // twice the frame time of the way in each frame: about 64 % of the slope after half a second
+    [InlineData(1.0, 8.2f, 9.2f)]
+    [InlineData(4.0, 9.9f, 10.05f)]
+    public void Coming_onto_a_slope_the_agent_leans_into_it_gradually(double seconds, float least, float most)
+    {
+        using var engine = new GameTestEngine();
+        Ground(10f);
+        var far = Target("Far", Vector3.Transform(new Vector3(0f, 0f, 120f), Quaternion.Euler(-10f, 0f, 0f)));
+        var roam = Roamer(Vector3.Zero, far);
+        engine.Frames(1);
+        roam.smoothTilt = Quaternion.Identity;   // as if it had come off flat ground
+        engine.Run(seconds);
+        float lean = Vector3.Angle(roam.transform.up, Vector3.UnitY);
+        Assert.InRange(lean, least, most);
+    }
 }
