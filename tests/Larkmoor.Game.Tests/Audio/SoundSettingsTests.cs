@@ -208,4 +208,29 @@ public sealed class SoundSettingsTests
         button.onClick.Invoke();
         Assert.True(source.isPlaying);
     }
+
+    [Fact]
+    public void Switching_the_music_on_remembers_where_it_plays_and_switching_it_off_goes_back_there()
+    {
+        using var engine = new GameTestEngine();
+        var music = MusicObject(Tone("Music", 30f));
+        var button = SettingsButton(PyxAudioControl.AudioType.MUSIC);
+        var source = music.musicSource!;
+        engine.Run(0.5);
+        button.ToggleMusicOrSound();                 // off: back to the remembered start
+        Assert.InRange(source.time, 0f, 0.05f);
+        engine.Run(1.0);
+        button.ToggleMusicOrSound();                 // on: where it plays now is remembered
+        Assert.InRange(music.m_MusicPosition, 0.9f, 1.1f);
+        Assert.InRange(source.time, 0.9f, 1.1f);
+        engine.Run(1.0);
+        button.ToggleMusicOrSound();                 // off again: back to that place
+        Assert.Equal(music.m_MusicPosition, source.time, 2);
+
+        // While the pause has switched the music source off, the place the pause keeps is left alone.
+        source.enabled = false;
+        music.m_MusicPosition = 7f;
+        button.ToggleMusicOrSound();
+        Assert.Equal(7f, music.m_MusicPosition);
+    }
 }

@@ -35,4 +35,37 @@ public sealed class CameraFollowTests
         Assert.Equal(rig.Start.position, holder.position);
         Assert.Equal(rig.Start.rotation, holder.rotation);
     }
+
+    [Fact]
+    public void Each_start_takes_any_of_the_starting_points_with_even_chance_and_squares_the_orbit()
+    {
+        using var engine = new GameTestEngine(seed: 4);
+        var rig = new GameObject("Rig").AddComponent<CameraFollow>();
+        var orbit = new GameObject("Orbit").transform;
+        orbit.SetParent(rig.transform, false);
+        rig.m_CameraOrbit = orbit;
+        var points = new Transform[3];
+        for (int i = 0; i < points.Length; i++)
+        {
+            points[i] = new GameObject("Start " + i).transform;
+            points[i].SetPositionAndRotation(new Vector3(100f * i, 0f, 5f), Quaternion.Euler(0f, 40f * i, 0f));
+        }
+        rig.SetRandomPosition();
+        Assert.Equal(Vector3.Zero, rig.transform.position);   // no starting points: it stays where it is
+        rig.m_StartingPoints = points;
+
+        var chosen = new int[points.Length];
+        for (int n = 0; n < 600; n++)
+        {
+            orbit.SetLocalPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.Euler(10f, 20f, 0f));
+            rig.SetRandomPosition();
+            int i = System.Array.FindIndex(points, p => p.position == rig.transform.position);
+            Assert.True(i >= 0, $"the rig stands at {rig.transform.position}, no starting point");
+            Assert.True(Quaternion.Angle(points[i].rotation, rig.transform.rotation) < 0.01f);
+            Assert.Equal(Vector3.Zero, orbit.localPosition);
+            Assert.Equal(Quaternion.Identity, orbit.localRotation);
+            chosen[i]++;
+        }
+        Assert.All(chosen, count => Assert.InRange(count, 160, 240));
+    }
 }
