@@ -88,9 +88,11 @@ public partial class PyxCar
         var t = transform;
         if (t.position.Y < -1f)
         {
-            // Fell out of the world: gone at the end of the frame; this step still runs to its end.
+            // Fell out of the world: gone at the end of the frame; this step still runs to its end. The player's car
+            // is wrecked by the fall, so the game ends as at any death.
             enabled = false;
-            Destroy(gameObject);
+            if (IsPlayerCar) ChangeHealth(-health, false);
+            if (!m_Dead) Destroy(gameObject);
         }
 
         Vector3 up = t.up;

@@ -112,4 +112,23 @@ public class CarStepRulesTests
             Assert.True(car != null);
         }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_that_falls_below_the_worlds_floor_is_gone_and_the_players_ends_the_game_as_a_wreck(bool player)
+    {
+        using var engine = new GameTestEngine();
+        var controller = VehicleScene.Game();
+        var car = VehicleScene.Car(new Vector3(0f, -0.5f, 0f));   // nothing below it
+        car.deathEffect = VehicleScene.Effect("Boom");
+        if (player) controller.playerObject = car;
+        engine.Run(1.0);
+        Assert.True(car == null, "gone");
+        Assert.Equal(player, controller.m_IsGameOver);
+        Assert.Equal(player ? 0.5f : 1f, Time.timeScale);
+        Assert.Equal(player ? 1 : 0, GameReport.Current.playerDeaths);
+        engine.Run(3.0);
+        Assert.Equal(player, controller.m_IsGameOver);   // over until the player restarts
+    }
 }
