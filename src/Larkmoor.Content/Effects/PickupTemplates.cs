@@ -10,9 +10,12 @@ namespace Larkmoor.Content.Effects;
 ///   Coin           a gold coin with a star on both faces, turning and bobbing
 /// Health Pickup    PyxItem ("ChangeHealth"), BoxCollider (trigger)
 ///   Cross          a white tile with a green cross on both faces, turning and bobbing
-/// Score Burst, Health Burst    sparkles and the pickup sound where a pickup was taken
+/// Multiplier Pickup    PyxItem ("SetScoreMultiplier", 2), BoxCollider (trigger)
+///   Gem            a violet double pyramid, turning and bobbing
+/// Score Burst, Health Burst, Multiplier Burst    sparkles and the pickup sound where a pickup was taken
 /// </code>
-/// A pickup stands exactly on its road point, so its look and its trigger rise from the road.
+/// A pickup stands exactly on its road point, so its look and its trigger rise from the road. Each look pulses
+/// between white and its own colour, so pickups catch the eye among the city's colours.
 /// </summary>
 public sealed class PickupTemplates
 {
@@ -20,23 +23,31 @@ public sealed class PickupTemplates
     public const int HealthPickupId = PoolSetup.FirstFreeId + 1;
     public const int ScoreBurstId = PoolSetup.FirstFreeId + 2;
     public const int HealthBurstId = PoolSetup.FirstFreeId + 3;
+    public const int MultiplierPickupId = PoolSetup.FirstFreeId + 4;
+    public const int MultiplierBurstId = PoolSetup.FirstFreeId + 5;
 
     /// <summary>A health pickup's parameter; the car heals 7.5 % of its maximum health instead, whatever is given here.</summary>
     public const float HealthValue = 25f;
     /// <summary>A score pickup's parameter: the score it gives (the game's earning table holds it).</summary>
     public const float ScoreValue = Shop.Progression.PickupScore;
+    /// <summary>How many times score pickups count while a multiplier lasts.</summary>
+    public const float MultiplierValue = 2f;
 
     public PyxItem Score { get; }
     public PyxItem Health { get; }
+    public PyxItem Multiplier { get; }
     public GameObject ScoreBurst { get; }
     public GameObject HealthBurst { get; }
+    public GameObject MultiplierBurst { get; }
 
-    PickupTemplates(PyxItem score, PyxItem health, GameObject scoreBurst, GameObject healthBurst)
+    PickupTemplates(PyxItem score, PyxItem health, PyxItem multiplier, GameObject scoreBurst, GameObject healthBurst, GameObject multiplierBurst)
     {
         Score = score;
         Health = health;
+        Multiplier = multiplier;
         ScoreBurst = scoreBurst;
         HealthBurst = healthBurst;
+        MultiplierBurst = multiplierBurst;
     }
 
     /// <summary>Adds the pickups' pool ids, which follow the vehicles' effects.</summary>
@@ -46,6 +57,8 @@ public sealed class PickupTemplates
         setup.Add(new PoolEntry(HealthPickupId, "Health pickup", 6));
         setup.Add(new PoolEntry(ScoreBurstId, "Score burst", 6));
         setup.Add(new PoolEntry(HealthBurstId, "Health burst", 4));
+        setup.Add(new PoolEntry(MultiplierPickupId, "Multiplier pickup", 3));
+        setup.Add(new PoolEntry(MultiplierBurstId, "Multiplier burst", 2));
     }
 
     /// <summary>Builds the templates under <paramref name="parent"/> (which should be inactive); the clip, when given, sounds with each burst.</summary>
@@ -53,14 +66,18 @@ public sealed class PickupTemplates
     {
         var gold = new Color(1f, 0.8f, 0.2f);
         var green = new Color(0.2f, 0.9f, 0.3f);
+        var violet = new Color(0.75f, 0.35f, 1f);
         var scoreBurst = Burst("Score Burst", parent, ScoreBurstId, gold, pickupSound);
         var healthBurst = Burst("Health Burst", parent, HealthBurstId, green, pickupSound);
+        var multiplierBurst = Burst("Multiplier Burst", parent, MultiplierBurstId, violet, pickupSound);
 
         var score = Pickup("Score Pickup", parent, ScorePickupId, "ChangeScore", ScoreValue, scoreBurst);
-        Look(score, "Coin", CoinMesh(), new Material("Coin", Color.white) { emissionColor = new Color(0.35f, 0.24f, 0f) });
+        Look(score, "Coin", CoinMesh(), new Material("Coin", Color.white) { emissionColor = new Color(0.35f, 0.24f, 0f) }, new Color(1f, 0.85f, 0.45f));
         var health = Pickup("Health Pickup", parent, HealthPickupId, "ChangeHealth", HealthValue, healthBurst);
-        Look(health, "Cross", CrossMesh(), new Material("Health Cross", Color.white) { emissionColor = new Color(0.08f, 0.22f, 0.08f) });
-        return new PickupTemplates(score, health, scoreBurst, healthBurst);
+        Look(health, "Cross", CrossMesh(), new Material("Health Cross", Color.white) { emissionColor = new Color(0.08f, 0.22f, 0.08f) }, new Color(0.7f, 1f, 0.75f));
+        var multiplier = Pickup("Multiplier Pickup", parent, MultiplierPickupId, "SetScoreMultiplier", MultiplierValue, multiplierBurst);
+        Look(multiplier, "Gem", GemMesh(), new Material("Multiplier Gem", Color.white) { emissionColor = new Color(0.25f, 0.08f, 0.35f) }, new Color(0.8f, 0.55f, 1f));
+        return new PickupTemplates(score, health, multiplier, scoreBurst, healthBurst, multiplierBurst);
     }
 
     static PyxItem Pickup(string name, Transform parent, int poolId, string function, float value, GameObject effect)
@@ -79,7 +96,7 @@ public sealed class PickupTemplates
         return item;
     }
 
-    static void Look(PyxItem item, string name, Mesh mesh, Material material)
+    static void Look(PyxItem item, string name, Mesh mesh, Material material, Color pulse)
     {
         var go = new GameObject(name) { layer = Layers.Pickup };
         go.transform.SetParent(item.transform, false);
@@ -87,6 +104,31 @@ public sealed class PickupTemplates
         go.transform.localPosition = new Vector3(0f, spin.m_Height, 0f);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        // The tint goes to and fro between white (the look's own colours) and a deeper shade of them.
+        var colours = go.AddComponent<PyxAnimateColors>();
+        colours.colorList = [Color.white, pulse];
+        colours.changeTime = 0.45f;
+        colours.changeSpeed = 5f;
+    }
+
+    // A double pyramid standing on its point: eight faces in two shades of violet, so its turning shows.
+    static Mesh GemMesh()
+    {
+        var b = new MeshBuilder();
+        var top = new Vector3(0f, 0.55f, 0f);
+        var bottom = new Vector3(0f, -0.55f, 0f);
+        const int sides = 4;
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = i * 2f * Mathf.PI / sides, a1 = (i + 1) * 2f * Mathf.PI / sides;
+            var p0 = new Vector3(Mathf.Sin(a0) * 0.42f, 0f, Mathf.Cos(a0) * 0.42f);
+            var p1 = new Vector3(Mathf.Sin(a1) * 0.42f, 0f, Mathf.Cos(a1) * 0.42f);
+            b.SetColor(i % 2 == 0 ? new Color(0.62f, 0.25f, 0.95f) : new Color(0.82f, 0.55f, 1f));
+            b.AddTriangle(top, p1, p0);
+            b.SetColor(i % 2 == 0 ? new Color(0.45f, 0.15f, 0.75f) : new Color(0.62f, 0.3f, 0.9f));
+            b.AddTriangle(bottom, p0, p1);
+        }
+        return b.ToMesh("Multiplier Gem");
     }
 
     // A coin standing on its edge (its faces look along z) with a five-pointed star on each face.

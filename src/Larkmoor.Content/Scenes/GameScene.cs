@@ -20,8 +20,8 @@ public static class GameScene
 {
     public const string Name = CityScene.Name;
 
-    /// <summary>Pool ids of the effects and pickups (hit, death, prop dust, two pickups, their bursts) and room to spare.</summary>
-    public const int PoolIds = 8;
+    /// <summary>Pool ids of the effects and pickups (hit, death, prop dust, three pickups, their bursts) and room to spare.</summary>
+    public const int PoolIds = 10;
 
     static int Bit(int layer) => 1 << layer;
 
@@ -55,6 +55,7 @@ public static class GameScene
         var starter = controllerObject.AddComponent<SpawnerStarter>();
         starter.m_Spawner = spawner;
         starter.m_Controller = controller;
+        controllerObject.AddComponent<ScoreMultiplierBonus>();
         controllerObject.AddComponent<FPSCounter2>();
         controllerObject.AddComponent<DebugGameKeys>();
 

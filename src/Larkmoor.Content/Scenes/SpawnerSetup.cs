@@ -11,7 +11,7 @@ namespace Larkmoor.Content.Scenes;
 /// |---|---|---|
 /// | police | patrol, estate, interceptor, patrol, estate, armoured van | 4 s |
 /// | road blocks | the two-car road block | 1.5 s (first after 8 s) |
-/// | pickups | score, score, score, health | 2 s |
+/// | pickups | score, score, score, health, score, score, multiplier, health | 2 s |
 /// Traffic comes from the traffic templates drawn by their weights, each kept its own distance from other traffic;
 /// parked cars from the parked templates. Cars, walls and props lying in the road keep a car or a road block from
 /// being placed; pickups lie at least 10 m apart; four police cars are wanted around the player (a road block may
@@ -32,6 +32,7 @@ public static class SpawnerSetup
         var p = police.Cars;
         var score = pickups.Score.transform;
         var health = pickups.Health.transform;
+        var multiplier = pickups.Multiplier.transform;
         spawner.spawnGroups =
         [
             new SpawnGroup
@@ -40,7 +41,8 @@ public static class SpawnerSetup
                 spawnRate = PoliceRate, spawnRateCount = 2f,
             },
             new SpawnGroup { spawnObjects = [police.RoadBlock.transform], spawnRate = RoadBlockRate, spawnRateCount = 8f },
-            new SpawnGroup { spawnObjects = [score, score, score, health], spawnRate = PickupRate },
+            // Score pickups are the most common, health comes as often as ever, the multiplier is the rarest.
+            new SpawnGroup { spawnObjects = [score, score, score, health, score, score, multiplier, health], spawnRate = PickupRate },
         ];
 
         var traffic = cars.TrafficCars;

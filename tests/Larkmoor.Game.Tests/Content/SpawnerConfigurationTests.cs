@@ -38,7 +38,11 @@ public sealed class SpawnerConfigurationTests
         var items = templates.Select(t => t.GetComponent<PyxItem>()).Where(i => i != null).Select(i => i!).ToList();
         Assert.Equal(4, police.Count);
         Assert.Single(blocks);
-        Assert.Equal(["ChangeHealth", "ChangeScore"], items.Select(i => i.touchFunction).Order().ToArray());
+        Assert.Equal(["ChangeHealth", "ChangeScore", "SetScoreMultiplier"], items.Select(i => i.touchFunction).Order().ToArray());
+        // The multiplier is the rarest pickup, the score pickup the most common.
+        var tries = spawner.spawnGroups.SelectMany(g => g.spawnObjects).Select(t => t.GetComponent<PyxItem>()).Where(i => i != null)
+            .GroupBy(i => i!.touchFunction).ToDictionary(g => g.Key, g => g.Count());
+        Assert.True(tries["SetScoreMultiplier"] < tries["ChangeHealth"] && tries["ChangeHealth"] < tries["ChangeScore"], string.Join(", ", tries));
 
         // Police: two common kinds, and the interceptor and the van each with a kind of its own.
         Assert.Equal(2, police.Count(c => c.m_Type == 0));
