@@ -40,6 +40,7 @@ public sealed class PoliceTemplates
             var car = CarTemplateBuilder.Build(tuning, parent, effects);
             AddAgent(car, tuning.Shape);
             LightBar.AddTo(car, tuning.Shape, materials);
+            HealthBarOverCar.AddTo(car);
             if (sounds is not null)
             {
                 if (sounds.Engine != null && sounds.TyreSqueal != null) CarSounds.AddTo(car, sounds.Engine!, sounds.TyreSqueal!);
