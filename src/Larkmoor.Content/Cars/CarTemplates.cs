@@ -62,6 +62,8 @@ public sealed class CarTemplates
             return made;
         }
         var player = Make(CarCatalog.PlayerCars);
+        // Whatever the camera's occlusion rule hides to keep the player's car in sight, never the car itself.
+        foreach (var car in player) car.gameObject.AddComponent<DontHideMe>();
         var traffic = Make(CarCatalog.TrafficCars);
         var parked = Make(CarCatalog.ParkedCars);
         var weights = new float[CarCatalog.TrafficCars.Count];

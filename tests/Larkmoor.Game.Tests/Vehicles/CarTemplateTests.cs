@@ -32,6 +32,8 @@ public class CarTemplateTests
             Assert.Equal(2, car.frontWheels);
             Assert.True(car.wheels[0].localPosition.Z > 0f && car.wheels[1].localPosition.Z > 0f && car.wheels[2].localPosition.Z < 0f, name);
             Assert.True(car.m_Animator!.HasState("Move") && car.m_Animator.HasState("Skid"), name);
+            // The camera never hides the player's car, only what stands in front of it.
+            Assert.Equal(templates.PlayerCars.Contains(car), car.GetComponent<DontHideMe>() != null);
             // The origin hovers m_MoveHeight over the road: the box stays more than 0.1 above it.
             var box = car.m_BoxCollider!;
             float underside = box.center.Y - box.size.Y * 0.5f + car.m_MoveHeight;
