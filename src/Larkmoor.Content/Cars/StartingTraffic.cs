@@ -7,7 +7,8 @@ namespace Larkmoor.Content.Cars;
 /// <summary>
 /// Puts traffic on the roads before the first frame, so the city is busy from the start: copies of the traffic
 /// templates (drawn by their weights) on driving points spread over the network, each facing its point's first
-/// successor, heading along the road from that point and marked with a <see cref="DefaultNavigationPoint"/>.
+/// successor, heading along the road from that point and marked with a <see cref="DefaultNavigationPoint"/>, each named
+/// after its template with " Car" added.
 /// </summary>
 public static class StartingTraffic
 {
@@ -51,6 +52,8 @@ public static class StartingTraffic
             ahead.Y = 0f;
             var rotation = ahead.LengthSquared() > 1e-6f ? Quaternion.LookRotation(ahead) : point.transform.rotation;
             var car = Object.Instantiate(template, at + Vector3.UnitY * template.m_MoveHeight, rotation, parent);
+            // Named as the city names the cars that stand in it, so the city's car listing finds them.
+            car.name = template.name + " Car";
             car.m_CurrentNavigationPoint = point;
             car.m_TrafficState = PyxCar.TrafficState.FollowRoute;
             car.m_Parked = false;

@@ -27,16 +27,19 @@ public static class GameScene
 
     /// <summary>The scene as the build list holds it: the city of <paramref name="seed"/> with the game in it.</summary>
     public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed)
-        => CityScene.Definition(seed, city => Populate(city.StartPoints, city.RoadChecker.m_CarNavigationPoints));
+        => CityScene.Definition(seed, city => Populate(city.StartPoints, city.RoadChecker.m_CarNavigationPoints, city.RoadChecker));
 
     /// <summary>How many traffic cars stand on the roads around the starting points before the first game.</summary>
     public const int StartingTrafficCount = 60;
 
     /// <summary>
     /// Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>
-    /// and, given the road's driving points, traffic on the lanes around those starting points.
+    /// and, given the road's driving points, traffic on the lanes around those starting points. With the city's road
+    /// checker the traffic stands under its root of the cars placed in the city and is listed there with its starting
+    /// points.
     /// </summary>
-    public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints, IReadOnlyList<CarNavigationPoint>? drivingPoints = null)
+    public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints, IReadOnlyList<CarNavigationPoint>? drivingPoints = null,
+        RoadChecker? roads = null)
     {
         Layers.ApplyCollisionMatrix();
         // The event system comes first, so the menus that open at start find it.
@@ -86,8 +89,10 @@ public static class GameScene
         {
             var around = new List<System.Numerics.Vector3>(startPoints.Count);
             foreach (var start in startPoints) around.Add(start.position);
-            var traffic = new GameObject("Starting Traffic").transform;
+            var root = roads != null ? roads.m_SortRoot : null;
+            var traffic = root != null ? root! : new GameObject("Starting Traffic").transform;
             StartingTraffic.Place(drivingPoints, cars, StartingTrafficCount, traffic, around: around);
+            if (roads != null && root != null) ListStartingTraffic(roads!);
         }
         yield return 0.5f;
 
@@ -140,5 +145,17 @@ public static class GameScene
             ScreenKit.clickSound = null;
         }
         yield return 1f;
+    }
+
+    /// <summary>
+    /// The city's car listing, now that its cars stand in it: each with its starting point. Listing also fills the
+    /// navigation array with every point, so the road graph's own step follows to leave driving points only there.
+    /// The cars are not switched off as the city's own preparation does with what it finds: they are the traffic the
+    /// city starts with.
+    /// </summary>
+    static void ListStartingTraffic(RoadChecker roads)
+    {
+        roads.SortCars();
+        roads.SetNavigationPoints();
     }
 }
