@@ -115,14 +115,14 @@ public sealed class PickupTemplates
     static Mesh GemMesh()
     {
         var b = new MeshBuilder();
-        var top = new Vector3(0f, 0.55f, 0f);
-        var bottom = new Vector3(0f, -0.55f, 0f);
+        var top = new Vector3(0f, 0.7f, 0f);
+        var bottom = new Vector3(0f, -0.7f, 0f);
         const int sides = 4;
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * 2f * Mathf.PI / sides, a1 = (i + 1) * 2f * Mathf.PI / sides;
-            var p0 = new Vector3(Mathf.Sin(a0) * 0.42f, 0f, Mathf.Cos(a0) * 0.42f);
-            var p1 = new Vector3(Mathf.Sin(a1) * 0.42f, 0f, Mathf.Cos(a1) * 0.42f);
+            var p0 = new Vector3(Mathf.Sin(a0) * 0.52f, 0f, Mathf.Cos(a0) * 0.52f);
+            var p1 = new Vector3(Mathf.Sin(a1) * 0.52f, 0f, Mathf.Cos(a1) * 0.52f);
             b.SetColor(i % 2 == 0 ? new Color(0.62f, 0.25f, 0.95f) : new Color(0.82f, 0.55f, 1f));
             b.AddTriangle(top, p1, p0);
             b.SetColor(i % 2 == 0 ? new Color(0.45f, 0.15f, 0.75f) : new Color(0.62f, 0.3f, 0.9f));

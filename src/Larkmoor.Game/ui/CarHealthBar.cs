@@ -25,6 +25,8 @@ public class CarHealthBar : Behaviour
         var car = m_Car;
         if (car == null || car.healthBar == null) return;
         var bar = car.healthBar!;
+        // The canvas covers the screen only as laid out; as a child of the car it would turn and travel with it.
+        transform.SetPositionAndRotation(new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f), Quaternion.Identity);
         var camera = Camera.main;
         bool show = false;
         if (camera != null && car.health < car.healthMax && car.health > 0f)

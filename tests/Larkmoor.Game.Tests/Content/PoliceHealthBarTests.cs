@@ -22,10 +22,12 @@ public class PoliceHealthBarTests
         holder.SetActive(false);
         var police = PoliceTemplates.Build(holder.transform, null);
         var camera = Vehicles.VehicleScene.Camera(Vector3.Zero, new Vector3(0f, 0f, 10f));
-        var car = Object.Instantiate(police.Cars[0], new Vector3(0f, 0f, ahead), Quaternion.Identity);
+        var car = Object.Instantiate(police.Cars[0], new Vector3(3f, 0f, ahead - 2f), Quaternion.Identity);
         car.enabled = false;
         controller.m_IsGameStarted = false;
         engine.Frames(1);
+        // The car moves and turns: its bar follows it on the screen and stays upright.
+        car.transform.SetPositionAndRotation(new Vector3(0f, 0f, ahead), Quaternion.Euler(10f, 70f, 20f));
         car.ChangeHealth(-damage, false);
         engine.Frames(1);
 
@@ -37,5 +39,6 @@ public class PoliceHealthBarTests
         Vector3 screen = camera.WorldToScreenPoint(car.transform.position + Vector3.UnitY * 2.6f);
         Assert.Equal(screen.X, bar.position.X, 1);
         Assert.Equal(screen.Y, bar.position.Y, 1);
+        Assert.True(Quaternion.Angle(Quaternion.Identity, bar.rotation) < 0.01f, $"the bar is turned {bar.eulerAngles}");
     }
 }
