@@ -34,6 +34,9 @@ public sealed class GameSounds
 
     public AudioClip GameOver { get; }
 
+    /// <summary>A car bought in the shop.</summary>
+    public AudioClip Unlock { get; }
+
     /// <summary>The music: stereo, 64 seconds, loops seamlessly.</summary>
     public AudioClip Music { get; }
 
@@ -50,7 +53,8 @@ public sealed class GameSounds
         Click = Mono("Click", data[5]);
         Siren = Mono("Siren", data[6]);
         GameOver = Mono("GameOver", data[7]);
-        Music = AudioClip.Create("Music", data[8], 2, Synth.SampleRate);
+        Unlock = Mono("Unlock", data[8]);
+        Music = AudioClip.Create("Music", data[9], 2, Synth.SampleRate);
         SynthesisMilliseconds = ms;
     }
 
@@ -64,7 +68,8 @@ public sealed class GameSounds
         Func<float[]>[] makers =
         {
             EngineLoopSound.Render, TyreSquealSound.Render, ImpactSounds.Crash, ImpactSounds.Hit,
-            InterfaceSounds.Pickup, InterfaceSounds.Click, SirenSound.Render, GameOverJingle.Render, ChaseMusic.Render,
+            InterfaceSounds.Pickup, InterfaceSounds.Click, SirenSound.Render, GameOverJingle.Render, UnlockFanfare.Render,
+            ChaseMusic.Render,
         };
         var data = new float[makers.Length][];
         Parallel.For(0, makers.Length, i =>

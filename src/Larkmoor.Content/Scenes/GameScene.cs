@@ -106,6 +106,7 @@ public static class GameScene
             var gameOver = GameOverScreen.Build();
             var layouts = new OrientationLayouts();
             var shop = ShopScene.Build(controller, menu, cars.PlayerCars, rig.Holder, sounds.Click, layouts);
+            shop.Shop.unlockEffect = UnlockEffect.Build(templates.transform, sounds.Unlock);
 
             controller.cameraHolder = rig.Holder;
             controller.miniMap = miniMap;

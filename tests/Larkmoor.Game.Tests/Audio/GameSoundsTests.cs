@@ -27,6 +27,7 @@ public class GameSoundsTests : IClassFixture<GameSoundsFixture>
         "Click" => m_Sounds.Click,
         "Siren" => m_Sounds.Siren,
         "GameOver" => m_Sounds.GameOver,
+        "Unlock" => m_Sounds.Unlock,
         "Music" => m_Sounds.Music,
         _ => throw new ArgumentException(name),
     };
@@ -49,6 +50,7 @@ public class GameSoundsTests : IClassFixture<GameSoundsFixture>
     [InlineData("Click")]
     [InlineData("Siren")]
     [InlineData("GameOver")]
+    [InlineData("Unlock")]
     [InlineData("Music")]
     public void Every_clip_is_audible_and_within_full_scale(string name)
     {
@@ -72,6 +74,7 @@ public class GameSoundsTests : IClassFixture<GameSoundsFixture>
     [InlineData("Pickup")]
     [InlineData("Click")]
     [InlineData("GameOver")]
+    [InlineData("Unlock")]
     public void A_one_shot_starts_and_ends_in_silence_so_it_does_not_click(string name)
     {
         var x = Channel(Clip(name), 0);

@@ -3,9 +3,9 @@ using Xunit;
 
 namespace Larkmoor.Game.Tests.Game;
 
-/// <summary>The traffic the city starts with, as the built game scene places it.</summary>
+/// <summary>The built game scene putting to use what its parts offer.</summary>
 [Collection("Engine context")]
-public class StartingTrafficSceneTests
+public class BuiltSceneTests
 {
     [Fact]
     public void The_starting_traffic_stands_under_the_citys_car_root_listed_with_its_starting_points_and_left_running()
@@ -26,5 +26,17 @@ public class StartingTrafficSceneTests
         Assert.NotEmpty(roads.m_CarNavigationPoints);
         Assert.All(roads.m_CarNavigationPoints, p => Assert.False(p.m_IsParking));
         Assert.NotEmpty(roads.m_CarNavigationPointsParking);
+    }
+
+    [Fact]
+    public void The_shop_has_its_unlock_burst_with_the_fanfare_and_the_controller_the_score_multiplier_beside_it()
+    {
+        using var engine = new GameTestEngine();
+        var controller = BuiltGame.Boot(engine);
+        var shop = controller.m_PyxShop!;
+        var burst = shop.unlockEffect!;
+        Assert.False(burst.activeInHierarchy, "a template");
+        Assert.Same(SceneSounds.Current.Unlock, burst.GetComponent<PyxPlaySound>()!.m_AudioClip);
+        Assert.NotNull(controller.GetComponent<ScoreMultiplierBonus>());
     }
 }
