@@ -29,12 +29,13 @@ public static class UnlockEffect
         thrower.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         var confetti = EffectTemplates.Burst(thrower, 90, 0.3f);
         confetti.startLifetime = new ParticleSystem.MinMax(1.1f, 1.7f);
-        confetti.startSpeed = new ParticleSystem.MinMax(4f, 8f);
+        confetti.startSpeed = new ParticleSystem.MinMax(3f, 6f);
         confetti.startSize = new ParticleSystem.MinMax(0.08f, 0.16f);
         confetti.startColor = Color.white;
         confetti.startColorMax = gold;
         confetti.gravityModifier = 0.6f;
-        confetti.drag = 1.2f;
+        // Slowed soon, so the shower hangs round the car in the shop's window rather than flying out of it.
+        confetti.drag = 2f;
         confetti.shapeType = ParticleSystem.ShapeType.Cone;
         confetti.shapeAngle = 35f;
         confetti.shapeRadius = 1.4f;
