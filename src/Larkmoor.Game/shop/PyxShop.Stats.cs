@@ -40,11 +40,16 @@ public partial class PyxShop
         return (value + offset) / range;
     }
 
-    /// <summary>The percentage shown for a fraction: rounded to the nearest whole number, halves to the even one (62.5 shows 62).</summary>
+    /// <summary>
+    /// The percentage shown for a fraction: rounded to the nearest whole number, halves to the even one (62.5 shows 62).
+    /// A stat just below its offset rounds to a negative zero, shown as "0", not "-0".
+    /// </summary>
     public static string StatText(float fraction)
     {
         float percent = fraction * 100f;
-        return System.Math.Round((double)percent, System.MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+        double rounded = System.Math.Round((double)percent, System.MidpointRounding.ToEven);
+        if (rounded == 0d) rounded = 0d;
+        return rounded.ToString("0", CultureInfo.InvariantCulture);
     }
 
     void ShowStats(PyxCar car)

@@ -43,10 +43,10 @@ public class ScoreMultiplierTests
     }
 
     [Theory]
-    [InlineData(0.0, 200)]    // just taken: a score pickup counts twice
-    [InlineData(9.9, 200)]
-    [InlineData(10.1, 100)]   // ten seconds later it is over
-    public void While_the_multiplier_lasts_score_pickups_count_twice(double after, int points)
+    [InlineData(0.0, 2)]    // just taken: a score pickup counts twice
+    [InlineData(9.9, 2)]
+    [InlineData(10.1, 1)]   // ten seconds later it is over
+    public void While_the_multiplier_lasts_score_pickups_count_twice(double after, int times)
     {
         using var engine = new GameTestEngine();
         var run = Start();
@@ -56,8 +56,8 @@ public class ScoreMultiplierTests
         Assert.Equal(2, run.Bonus.Multiplier);
         engine.Run(after);
         run.Take(run.Pickups.Score);
-        Assert.Equal(points, run.Controller.m_Score);
-        Assert.Equal(points == 200 ? 2 : 1, run.Controller.scoreMultiplier);
+        Assert.Equal(times * (int)PickupTemplates.ScoreValue, run.Controller.m_Score);
+        Assert.Equal(times, run.Controller.scoreMultiplier);
     }
 
     [Fact]
@@ -65,12 +65,19 @@ public class ScoreMultiplierTests
     {
         using var engine = new GameTestEngine();
         var run = Start();
-        run.Controller.scorePerSecond = 1;
+        run.Controller.scorePerSecond = 10;
         engine.Frames(1);
         run.Take(run.Pickups.Multiplier);
         engine.Run(3.0);
-        Assert.InRange(run.Controller.m_Score, 2, 3);
+        int during = run.Controller.m_Score;
+        engine.Run(8.0);
+        int before = run.Controller.m_Score;
+        engine.Run(3.0);
+        int after = run.Controller.m_Score - before;
+        Assert.True(during > 0 && System.Math.Abs(during - after) <= 10 + during / 50, $"{during} with the multiplier, {after} without");
 
+        run.Take(run.Pickups.Multiplier);
+        Assert.Equal(2, run.Bonus.Multiplier);
         run.Controller.GameOver(1f);
         engine.Frames(1);
         Assert.Equal(0f, run.Bonus.Remaining);

@@ -102,6 +102,7 @@ public sealed class ShopBrowsingTests
     [InlineData(15f, 15f, 1f, "100")]
     [InlineData(7f, 15f, 0f, "0")]
     [InlineData(5f, 15f, 0f, "-25")]
+    [InlineData(6.996f, 15f, 0f, "0")]      // just below the offset: rounds to nothing, shown without a sign
     // Every car at the offset: no range to compare on; the car with the best value shows full.
     [InlineData(7f, 7f, 1f, "100")]
     [InlineData(12f, 15f, 0.625f, "62")]
