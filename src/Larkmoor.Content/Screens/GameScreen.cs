@@ -33,6 +33,7 @@ public sealed class GameScreen
 
         var pause = HudPauseButton.Build(root, controller);
         var score = HudScore.Build(root);
+        HudMultiplier.Build(root);
         var health = HudHealth.Build(root);
         SpeedReadout.Build(root);
         BoostMeter.Build(root);

@@ -41,6 +41,7 @@ public sealed class MainMenuScreen
         title.resizeTextMinSize = 40;
         title.resizeTextMaxSize = 104;
         title.verticalOverflow = VerticalWrapMode.Truncate;
+        TitleUnderline.Add(title);
         var subtitle = UiFactory.CreateText("Subtitle", start, "OUTRUN THE POLICE", 34, UiPalette.Text);
         ScreenKit.At(subtitle, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(660f, 48f));
         // Start drives the car the player has now, at once; the cars button is the way to the shop.

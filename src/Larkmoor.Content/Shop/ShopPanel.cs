@@ -30,9 +30,12 @@ public sealed class ShopPanel
     public ModalDialog Confirmation { get; private init; } = null!;
     public Material LockedMaterial { get; private init; } = null!;
 
-    static readonly (string path, string label)[] s_Stats =
+    static readonly (string path, string label, string tip)[] s_Stats =
     [
-        ("Speed", "SPEED"), ("RotateSpeed", "TURNING"), ("Health", "HEALTH"), ("Damage", "DAMAGE"),
+        ("Speed", "SPEED", "Top speed: bars compare with the best car"),
+        ("RotateSpeed", "TURNING", "How sharply it turns"),
+        ("Health", "HEALTH", "How many knocks it takes"),
+        ("Damage", "DAMAGE", "How hard it hits other cars"),
     ];
 
     const float kRow = 74f;
@@ -69,7 +72,7 @@ public sealed class ShopPanel
             Placement.At(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 140f), new Vector2(472f, 360f)),
             Placement.At(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(672f, 360f)));
         var stats = UiFactory.Stretch(UiFactory.CreateRect("Stats", statsPanel.transform), 24f, 24f, 24f, 24f);
-        for (int i = 0; i < s_Stats.Length; i++) StatRow(stats, s_Stats[i].path, s_Stats[i].label, i);
+        for (int i = 0; i < s_Stats.Length; i++) StatTips.Add(StatRow(stats, s_Stats[i].path, s_Stats[i].label, i), s_Stats[i].tip);
 
         // One action button: its arrows never take the focus from it.
         var action = UiFactory.CreateButton("Action", root.transform, "DRIVE", UIIcon.Play, kActionButton, UiPalette.Accent, Color.FromHex(0x1A1A1A), 36);
@@ -130,7 +133,7 @@ public sealed class ShopPanel
         return b;
     }
 
-    static void StatRow(Transform stats, string path, string label, int index)
+    static RectTransform StatRow(Transform stats, string path, string label, int index)
     {
         var row = UiFactory.CreateRect(path, stats);
         row.anchorMin = new Vector2(0f, 1f);
@@ -163,6 +166,7 @@ public sealed class ShopPanel
         percent.rectTransform.sizeDelta = new Vector2(84f, 0f);
         percent.rectTransform.anchoredPosition = Vector2.Zero;
         percent.horizontalOverflow = HorizontalWrapMode.Overflow;
+        return row;
     }
 
     static Transform OwnMoney(Transform root, OrientationLayouts layouts)
@@ -206,7 +210,7 @@ public sealed class ShopPanel
     {
         get
         {
-            foreach (var (path, _) in s_Stats) yield return path;
+            foreach (var (path, _, _) in s_Stats) yield return path;
         }
     }
 }

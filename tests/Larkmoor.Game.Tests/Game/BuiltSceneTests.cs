@@ -29,7 +29,7 @@ public class BuiltSceneTests
     }
 
     [Fact]
-    public void The_shop_has_its_unlock_burst_with_the_fanfare_and_the_controller_the_score_multiplier_beside_it()
+    public void The_shop_has_its_unlock_burst_and_stat_tips_and_the_controller_the_score_multiplier_beside_it()
     {
         using var engine = new GameTestEngine();
         var controller = BuiltGame.Boot(engine);
@@ -38,5 +38,15 @@ public class BuiltSceneTests
         Assert.False(burst.activeInHierarchy, "a template");
         Assert.Same(SceneSounds.Current.Unlock, burst.GetComponent<PyxPlaySound>()!.m_AudioClip);
         Assert.NotNull(controller.GetComponent<ScoreMultiplierBonus>());
+        // Each stat of the shop has its tip, hidden until the player points at the stat.
+        shop.gameObject.SetActive(true);
+        engine.Frames(1);
+        foreach (var path in Larkmoor.Content.Shop.ShopPanel.StatPaths)
+        {
+            var row = shop.transform.Find("Base/Stats/" + path)!;
+            var tip = row.GetComponent<Larkmoor.Content.Shop.StatTip>()!.m_Tip!;
+            Assert.NotNull(tip.GetComponent<ToolTip>());
+            Assert.False(tip.activeSelf, path);
+        }
     }
 }
