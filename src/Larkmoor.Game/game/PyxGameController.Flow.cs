@@ -164,7 +164,7 @@ public partial class PyxGameController
             m_PendingGameOver = null;
             SettleGame(showResult: false);
         }
-        // A game left from the pause menu (or whose car fell out of the world) ends here, without a wreck.
+        // A game left from the pause menu ends here, without a wreck.
         else if (m_IsGameStarted && !m_IsGameOver) RecordGameEnd(Time.unscaledTime);
         StartCoroutine(RestartRoutine());
     }
