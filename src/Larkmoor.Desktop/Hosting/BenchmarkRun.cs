@@ -13,12 +13,17 @@ namespace Larkmoor.Desktop.Hosting;
 /// The measured drive of --benchmark: the autopilot plays in the window; once the city is loaded and the first game
 /// has started, frame times, draw calls and triangles are counted for the given seconds, and every
 /// <see cref="kProbeEvery"/>th frame the renderer's 3D picture is timed against raylib drawing the same meshes
-/// alone. Sampled frames carry that extra work and are left out of the frame times. Prints <c>name: value</c> lines.
+/// alone. Sampled frames carry that extra work and are left out of the frame times. Every other frame is broken
+/// into its parts instead (<see cref="FrameParts"/>: game logic, physics, the 3D pass, particles, UI and text,
+/// present), with OpenGL drained at the end of each drawing part so a software driver's work counts where it was
+/// sent; the game logic is what is left of the frame. Those waits cost a little, so broken-down frames give the
+/// parts and the others the frame times. Prints <c>name: value</c> lines.
 /// </summary>
 internal sealed class BenchmarkRun
 {
     const int kProbeEvery = 30;
     const double kLongFrameMs = 100.0;
+    const double kHitchMs = 33.0;
 
     readonly double m_Seconds;
     readonly Func<bool> m_QuitRequested;
@@ -26,7 +31,11 @@ internal sealed class BenchmarkRun
     readonly List<Larkmoor.PyxCar> m_Cars = new(256);
     double m_LoadingSeconds;
     long m_DrawCalls, m_Triangles, m_Counted;
-    int m_LongFrames;
+    int m_LongFrames, m_Hitches;
+    int m_Width, m_Height, m_WindowWidth, m_WindowHeight;
+    // Allocation is counted over every frame from a warm-up frame on, when caches and buffers have settled.
+    const int kWarmUpFrames = 120;
+    long m_AllocatedAtWarmUp, m_AllocatedAtEnd, m_FramesAtWarmUp, m_FramesAtEnd;
     int m_PoliceSamples, m_TrafficSamples, m_CarSamples;
 
     public BenchmarkRun(double seconds, Func<bool> quitRequested)
@@ -38,6 +47,9 @@ internal sealed class BenchmarkRun
     public void Run(EngineContext context, GameWindow window, SceneRenderer renderer)
     {
         var probe = renderer.StartProbe();
+        var parts = renderer.Parts;
+        bool canSync = GlFinish.Available;
+        int logic = parts.Id(FrameParts.Logic), physics = parts.Id(FrameParts.Physics);
         long last = Stopwatch.GetTimestamp();
         long begun = last;
         bool measuring = false;
@@ -47,10 +59,17 @@ internal sealed class BenchmarkRun
         while (!m_QuitRequested() && !window.CloseRequested)
         {
             long now = Stopwatch.GetTimestamp();
+            long ticks = now - last;
             double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
             last = now;
-            // dt is how long the frame before took: counted when it was a measured, unsampled frame.
-            if (measuring && !first && !probe.SampledLastFrame) Count(dt, renderer.Stats);
+            // dt is how long the frame before took: counted when it was a measured, unsampled frame; a frame broken
+            // into parts waited for OpenGL a few times, so it counts to the parts but not to the frame times.
+            bool counted = measuring && !first && !probe.SampledLastFrame;
+            bool broken = parts.Recording;
+            if (counted && !broken) Count(dt, renderer.Stats);
+            // The game logic is the rest of the frame: whatever the timed parts did not take.
+            if (counted && broken) parts.Add(logic, ticks - parts.TicksThisFrame());
+            parts.EndFrame(keep: counted && broken);
             if (measuring)
             {
                 measured += dt;
@@ -67,12 +86,28 @@ internal sealed class BenchmarkRun
             if (measuring)
             {
                 frame++;
+                if (frame == kWarmUpFrames)
+                {
+                    m_AllocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+                    m_FramesAtWarmUp = frame;
+                }
                 probe.SampleNextFrame = frame % kProbeEvery == 0;
                 if (frame % 60 == 0) CountCars(context);
             }
+            // Every other frame is broken down (waiting for OpenGL at the end of each drawing part when it can).
+            parts.Recording = measuring && frame % 2 == 1;
+            parts.Synchronised = canSync;
+            long physicsBefore = context.Physics.StepTicks;
             context.Loop.Frame(dt);
+            parts.Add(physics, context.Physics.StepTicks - physicsBefore);
             window.TurnOnKey();
         }
+        m_AllocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+        m_FramesAtEnd = frame;
+        m_Width = context.Screen.Width;
+        m_Height = context.Screen.Height;
+        m_WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
+        m_WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
     }
 
     static bool Loaded(EngineContext context)
@@ -84,6 +119,7 @@ internal sealed class BenchmarkRun
     {
         m_Frames.AddFrameTime(seconds);
         if (seconds * 1000.0 > kLongFrameMs) m_LongFrames++;
+        if (seconds * 1000.0 > kHitchMs) m_Hitches++;
         m_DrawCalls += stats.DrawCalls;
         m_Triangles += stats.Triangles;
         m_Counted++;
@@ -118,6 +154,10 @@ internal sealed class BenchmarkRun
             ("frame-ms-p99", F(m_Frames.FrameMsPercentile(0.99))),
             ("frame-ms-max", F(m_Frames.FrameMsMax)),
             ("frames-over-100ms", m_LongFrames.ToString(CultureInfo.InvariantCulture)),
+            ("frames-over-33ms", m_Hitches.ToString(CultureInfo.InvariantCulture)),
+            ("frames-over-33ms-per-minute", F(m_Frames.TotalSeconds > 0 ? m_Hitches / (m_Frames.TotalSeconds / 60.0) : 0)),
+            ("render-size", FormattableString.Invariant($"{m_Width}x{m_Height}")),
+            ("window-size", FormattableString.Invariant($"{m_WindowWidth}x{m_WindowHeight}")),
             ("draw-calls-per-frame", F(m_Counted > 0 ? (double)m_DrawCalls / m_Counted : 0)),
             ("triangles-per-frame", F(m_Counted > 0 ? (double)m_Triangles / m_Counted : 0)),
             ("police-cars-average", F(m_CarSamples > 0 ? (double)m_PoliceSamples / m_CarSamples : 0)),
@@ -131,9 +171,31 @@ internal sealed class BenchmarkRun
             ("render-raw-lit-ms-p50", F(rawLit)),
             ("render-overhead-ratio-same-shader", F(rawLit > 0 ? render / rawLit : 0)),
             ("render-synchronised", GlFinish.Available ? "yes" : "no"),
-            ("allocated-bytes-per-frame", F(m_Frames.SteadyAllocatedBytesPerFrame)),
+            ("allocated-bytes-per-frame", F(m_FramesAtEnd > m_FramesAtWarmUp && m_FramesAtWarmUp > 0
+                ? (double)(m_AllocatedAtEnd - m_AllocatedAtWarmUp) / (m_FramesAtEnd - m_FramesAtWarmUp) : 0)),
         };
+        AddParts(lines, renderer.Parts);
         foreach (var (name, value) in lines) to.WriteLine($"{name}: {value}");
+    }
+
+    /// <summary>Each part of the frame at p50 and p95, and the share of the frame outside the 3D pass.</summary>
+    static void AddParts(List<(string, string)> lines, FrameParts parts)
+    {
+        lines.Add(("frame-parts-synchronised", parts.Synchronised ? "yes" : "no"));
+        double sum = 0, threeD = 0;
+        foreach (string name in parts.Names)
+        {
+            lines.Add(($"frame-{name}-ms-p50", F(parts.Percentile(name, 0.50))));
+            lines.Add(($"frame-{name}-ms-p95", F(parts.Percentile(name, 0.95))));
+            double mean = parts.Mean(name);
+            lines.Add(($"frame-{name}-ms-mean", F(mean)));
+            sum += mean;
+            if (name == FrameParts.ThreeD) threeD = mean;
+        }
+        lines.Add(("frame-outside-3d-ms-mean", F(sum - threeD)));
+        lines.Add(("frame-outside-3d-ms-p50", F(parts.OutsideThreeDPercentile(0.50))));
+        lines.Add(("frame-outside-3d-ms-p95", F(parts.OutsideThreeDPercentile(0.95))));
+        lines.Add(("frame-parts-sum-ms-p50", F(parts.WholePercentile(0.50))));
     }
 
     static double Median(IReadOnlyList<double> values)

@@ -27,8 +27,11 @@ internal sealed class CameraPass
     int[] m_TransparentItems = new int[64];
     int m_TransparentCount;
 
-    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible)
+    readonly FrameParts m_Parts;
+
+    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible, FrameParts parts)
     {
+        m_Parts = parts;
         m_Visible = visible;
         m_Entries = entries;
         m_Drawer = drawer;
@@ -80,8 +83,13 @@ internal sealed class CameraPass
         DrawSolids();
         for (int i = 0; i < worldDrawers.Count; i++)
         {
-            worldDrawers[i].Draw(m_View);
+            var worldDrawer = worldDrawers[i];
+            SceneRenderer.Settle(m_Parts);
+            long begun = m_Parts.Begin();
+            worldDrawer.Draw(m_View);
             Rlgl.DrawRenderBatchActive();
+            SceneRenderer.Settle(m_Parts);
+            m_Parts.End(m_Parts.Id(worldDrawer.Part), begun);
         }
         DrawTransparent();
 

@@ -13,6 +13,8 @@ internal sealed class ParticleDrawer : IWorldDrawer
 {
     ParticleSystem.RenderData[] m_Buffer = new ParticleSystem.RenderData[1024];
 
+    public string Part => FrameParts.Particles;
+
     public void Draw(RenderView view)
     {
         var systems = ParticleSystem.activeSystems;

@@ -7,6 +7,9 @@ namespace Larkmoor.Desktop.Rendering;
 internal interface IOverlay
 {
     void Draw(int windowWidth, int windowHeight);
+
+    /// <summary>The part of the frame its time counts to (see <see cref="FrameParts"/>).</summary>
+    string Part => FrameParts.Ui;
 }
 
 /// <summary>
@@ -16,4 +19,7 @@ internal interface IOverlay
 internal interface IWorldDrawer
 {
     void Draw(RenderView view);
+
+    /// <summary>The part of the frame its time counts to (see <see cref="FrameParts"/>); the 3D pass unless it says otherwise.</summary>
+    string Part => FrameParts.ThreeD;
 }

@@ -40,8 +40,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Entries = new RendererEntries(m_Meshes, m_Batches);
         var drawer = new SurfaceDrawer(m_Shaders, Stats);
         View = new RenderView(drawer, m_Meshes, Stats);
-        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible);
+        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts);
+        m_ThreeD = Parts.Id(FrameParts.ThreeD);
+        m_Present = Parts.Id(FrameParts.Present);
     }
+
+    readonly int m_ThreeD, m_Present;
+
+    /// <summary>Where the frame's time goes (recorded while the benchmark asks for it).</summary>
+    public FrameParts Parts { get; } = new();
 
     /// <summary>Drawn after the 3D picture, at window resolution, in this order.</summary>
     public List<IOverlay> Overlays { get; } = new();
@@ -70,6 +77,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         m_Frame++;
         Stats.BeginFrame();
+        var parts = Parts;
+        long begun = parts.Begin();
+        long othersBefore = parts.TicksThisFrame();
         var screen = m_Context.Screen;
         int width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
         EnsureTarget(width, height);
@@ -85,15 +95,46 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_CameraOrder.Clear();
         Raylib.EndTextureMode();
         if (sampled) Probe!.EndFrame(width, height);
+        Settle(parts);
+        // The 3D pass is everything up to here but what the world drawers counted to parts of their own.
+        parts.End(m_ThreeD, begun + (parts.TicksThisFrame() - othersBefore));
 
+        long presentBegun = parts.Begin();
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(RlColor.Black);
+        // The picture covers the whole window and is opaque: no clear first, and no blending (a software driver
+        // would read every pixel of the window back to blend it).
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         // The target is stored bottom-up; a negative source height flips it upright.
         Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, RlColor.White);
-        foreach (var overlay in Overlays) overlay.Draw(windowW, windowH);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Settle(parts);
+        long blit = parts.Begin() - presentBegun;
+        foreach (var overlay in Overlays)
+        {
+            long overlayBegun = parts.Begin();
+            overlay.Draw(windowW, windowH);
+            Settle(parts);
+            parts.End(parts.Id(overlay.Part), overlayBegun);
+        }
         if (m_CapturePaths.Count > 0) Capture();
+        long swapBegun = parts.Begin();
         Raylib.EndDrawing();
+        parts.End(m_Present, swapBegun);
+        parts.Add(m_Present, blit);
         m_Batches.Sweep(m_Frame);
+    }
+
+    /// <summary>
+    /// When the frame is broken down, waits for OpenGL to finish what was sent: a software driver draws later, on
+    /// its own threads, and its work belongs to the part that sent it.
+    /// </summary>
+    internal static void Settle(FrameParts parts)
+    {
+        if (!parts.Recording || !parts.Synchronised) return;
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
     }
 
     void SortCameras(IReadOnlyList<Camera> cameras)

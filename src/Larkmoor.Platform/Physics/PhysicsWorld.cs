@@ -96,16 +96,26 @@ internal sealed partial class PhysicsWorld : IPoseListener
 
     // ---- the loop's hooks -------------------------------------------------------------------
 
+    /// <summary>Time spent in <see cref="Step"/> since the world was made, in <see cref="System.Diagnostics.Stopwatch"/> ticks (for the frame breakdown).</summary>
+    internal long StepTicks { get; private set; }
+
     /// <summary>One simulation step of <paramref name="dt"/> seconds, forces of this step included.</summary>
     public void Step(float dt)
     {
         if (m_World is null || dt <= 0f) return;
+        long begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        StepBody(dt);
+        StepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - begun;
+    }
+
+    void StepBody(float dt)
+    {
         SyncPoses();
         Contacts.BeginStep();
         Triggers.BeginStep();
         var bodies = m_Bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PrepareStep(dt);
-        m_World.Step(dt, multiThread: false);
+        m_World!.Step(dt, multiThread: false);
         for (int i = 0; i < bodies.Count; i++) bodies[i].FinishStep();
         Triggers.Resolve(bodies);
         WriteSimulatedPoses();
