@@ -13,6 +13,8 @@ namespace Larkmoor.Bench;
 public static class SimBench
 {
     public const double Frame = 1.0 / 60.0;
+    /// <summary>A frame longer than this is a visible hitch (two frames at 60 per second).</summary>
+    public const double HitchMs = 33.0;
 
     [BenchCommand("sim", "the whole game played by the autopilot for --seconds N (default 600): the run report, speed and memory")]
     public static int Run(BenchArgs args)
@@ -37,14 +39,26 @@ public static class SimBench
         long allBefore = GC.GetTotalAllocatedBytes(precise: true);
         var wall = Stopwatch.StartNew();
         double heapWall = 0;
+        int hitches = 0, steadyHitches = 0;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var hitchLines = new System.Collections.Generic.List<string>();
         for (int i = 0; i < frames; i++)
         {
+            int gcBefore = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10000;
             long start = Stopwatch.GetTimestamp();
             long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             int objectsBefore = ctx.ObjectsCreated;
             loop.Frame(Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (frameMs[i] > HitchMs)
+            {
+                hitches++;
+                int gc = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10000 - gcBefore;
+                if (hitchLines.Count < 40)
+                    hitchLines.Add(FormattableString.Invariant(
+                        $"sim-frame-over-33ms: at {Time.time:0.00} s, {frameMs[i]:0.0} ms, {bytes / 1024} KB allocated, {ctx.ObjectsCreated - objectsBefore} objects made, collections gen0 {gc % 100} gen1 {gc / 100 % 100} gen2 {gc / 10000}, {(wasPlaying ? "playing" : "not playing")}"));
+            }
 
             var controller = PyxGameController.singleton;
             bool playing = controller != null && controller.m_IsGameStarted && controller.playerObject != null;
@@ -53,6 +67,7 @@ public static class SimBench
             if (sampler is not null) sampler.Recording = steady;
             if (steady)
             {
+                if (frameMs[i] > HitchMs) steadyHitches++;
                 steadyBytes += bytes;
                 steadyFrames++;
                 // Frames that placed no car, pickup or effect: what the game costs when it only runs.
@@ -87,6 +102,11 @@ public static class SimBench
         Report.Line("sim-frame-ms-p50", Report.Percentile(frameMs, 0.5));
         Report.Line("sim-frame-ms-p99", Report.Percentile(frameMs, 0.99));
         Report.Line("sim-frame-ms-max", Report.Percentile(frameMs, 1.0));
+        Report.Line("sim-frames-over-33ms", hitches);
+        Report.Line("sim-collections", FormattableString.Invariant(
+            $"gen0 {GC.CollectionCount(0) - gc0}, gen1 {GC.CollectionCount(1) - gc1}, gen2 {GC.CollectionCount(2) - gc2} (the heap measurements add one full collection per game)"));
+        Report.Line("sim-steady-frames-over-33ms", steadyHitches);
+        foreach (var line in hitchLines) Console.WriteLine(line);
         Report.Line("sim-alloc-bytes-per-frame", (double)allocated / frames);
         Report.Line("sim-alloc-bytes-per-steady-frame", steadyFrames > 0 ? (double)steadyBytes / steadyFrames : 0);
         Report.Line("sim-alloc-bytes-per-frame-creating-nothing", quietFrames > 0 ? (double)quietBytes / quietFrames : 0);

@@ -10,7 +10,7 @@ namespace Larkmoor.Platform;
 /// </summary>
 public sealed class GameObject : Object
 {
-    internal readonly List<Component> m_Components = new(4);
+    internal readonly List<Component> m_Components;
     Transform m_Transform;
     bool m_ActiveSelf = true;
     internal bool m_ActiveInHierarchy;
@@ -26,8 +26,9 @@ public sealed class GameObject : Object
         foreach (var t in components) AddComponent(t);
     }
 
-    internal GameObject(Transform? transformOverride, string name)
+    internal GameObject(Transform? transformOverride, string name, int components = 4)
     {
+        m_Components = new(components);
         this.name = name;
         m_Transform = transformOverride ?? new Transform();
         m_Transform.Attach(this);

@@ -36,14 +36,18 @@ public static class Instantiation
             _ => throw new ArgumentException($"{original.GetType().Name} objects cannot be copied", nameof(original)),
         };
 
-        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component source, Component copy)>();
+        // The map and the list are reused from copy to copy (a copy made while another is assembled gets its own).
+        var scratch = s_Scratch ?? new CopyScratch();
+        s_Scratch = null;
+        var map = scratch.Map;
+        var pairs = scratch.Pairs;
         ctx.Lifecycle.Suspend();
         GameObject copyRoot;
+        T result;
         try
         {
             copyRoot = CopyHierarchy(sourceRoot, map, pairs);
-            copyRoot.name = sourceRoot.name + "(Clone)";
+            copyRoot.name = CloneName(sourceRoot.name);
             foreach (var (source, copy) in pairs) CopyFields(source, copy, map);
             foreach (var (source, copy) in pairs)
                 if (source is Behaviour sb && copy is Behaviour cb) cb.enabled = sb.enabled;
@@ -61,21 +65,52 @@ public static class Instantiation
                 copyRoot.transform.SetPositionAndRotation(sourceRoot.transform.position, sourceRoot.transform.rotation);
                 copyRoot.transform.localScale = sourceRoot.transform.lossyScale;
             }
+            result = original is GameObject ? (T)(Object)copyRoot : (T)map[original];
         }
         finally
         {
             ctx.Lifecycle.Resume();
+            scratch.Clear();
+            s_Scratch = scratch;
         }
         ctx.Lifecycle.RefreshActivation(copyRoot);
+        return result;
+    }
 
-        if (original is GameObject) return (T)(Object)copyRoot;
-        return (T)map[original];
+    /// <summary>What a copy is assembled with; kept for the next copy.</summary>
+    sealed class CopyScratch
+    {
+        public readonly Dictionary<Object, Object> Map = new(64, ReferenceEqualityComparer.Instance);
+        public readonly List<(Component source, Component copy)> Pairs = new(64);
+
+        public void Clear()
+        {
+            Map.Clear();
+            Pairs.Clear();
+        }
+    }
+
+    [ThreadStatic] static CopyScratch? s_Scratch;
+
+    // A template copied again and again gets the same name for its copies: made once, not once per copy.
+    [ThreadStatic] static string? s_LastName, s_LastCloneName;
+
+    static string CloneName(string name)
+    {
+        if (!ReferenceEquals(name, s_LastName))
+        {
+            s_LastName = name;
+            s_LastCloneName = name + "(Clone)";
+        }
+        return s_LastCloneName!;
     }
 
     static GameObject CopyHierarchy(GameObject source, Dictionary<Object, Object> map, List<(Component, Component)> pairs)
     {
         Transform? rectOverride = source.transform is RectTransform ? new RectTransform() : null;
-        var copy = new GameObject(rectOverride, source.name);
+        // Lists made the size they end up: one allocation each.
+        var copy = new GameObject(rectOverride, source.name, source.m_Components.Count);
+        if (source.transform.m_Children.Count > 0) copy.transform.m_Children.Capacity = source.transform.m_Children.Count;
         copy.tag = source.tag;
         copy.isStatic = source.isStatic;
         if (source.layer != 0) copy.layer = source.layer;
@@ -144,14 +179,50 @@ public static class Instantiation
         return t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t);
     }
 
-    static void CopyFields(object source, object copy, Dictionary<Object, Object> map)
+    static void CopyFields(object source, object copy, Dictionary<Object, Object> map) => Copier(source.GetType())(source, copy, map);
+
+    /// <summary>Copies the serialized fields of one object into another of the same type, remapping engine references.</summary>
+    delegate void FieldCopier(object source, object copy, Dictionary<Object, Object> map);
+
+    static readonly ConcurrentDictionary<Type, FieldCopier> s_Copiers = new();
+
+    // Compiled once per type: copying a car's fields by reflection boxed every number and cost a lookup per field.
+    static FieldCopier Copier(Type type) => s_Copiers.GetOrAdd(type, static t =>
     {
-        foreach (var f in SerializedFields(source.GetType()))
+        var source = Expression.Parameter(typeof(object), "source");
+        var copy = Expression.Parameter(typeof(object), "copy");
+        var map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
+        var s = Expression.Variable(t, "s");
+        var c = Expression.Variable(t, "c");
+        var body = new List<Expression>
         {
-            object? v = f.GetValue(source);
-            if (v is null && f.FieldType.IsInterface) continue;
-            f.SetValue(copy, CopyValue(v, map));
-        }
+            Expression.Assign(s, Expression.Convert(source, t)),
+            Expression.Assign(c, Expression.Convert(copy, t)),
+        };
+        foreach (var f in SerializedFields(t)) body.Add(CopyField(Expression.Field(s, f), Expression.Field(c, f), f.FieldType, map));
+        body.Add(Expression.Empty());
+        return Expression.Lambda<FieldCopier>(Expression.Block(new[] { s, c }, body), source, copy, map).Compile();
+    });
+
+    /// <summary>One field, by the same rules as <see cref="CopyValue"/>, without boxing what needs no copying.</summary>
+    static Expression CopyField(Expression from, Expression to, Type type, ParameterExpression map)
+    {
+        if (type.IsPrimitive || type.IsEnum || type == typeof(string) || IsPlainValue(type)) return Expression.Assign(to, from);
+        if (typeof(Object).IsAssignableFrom(type))
+            return Expression.Assign(to, Expression.Convert(Expression.Call(s_Remap, from, map), type));
+        var copied = Expression.Convert(Expression.Call(s_CopyValue, Expression.Convert(from, typeof(object)), map), type);
+        // An interface field that holds nothing keeps what the constructor gave it.
+        if (type.IsInterface) return Expression.IfThen(Expression.NotEqual(from, Expression.Constant(null, type)), Expression.Assign(to, copied));
+        return Expression.Assign(to, copied);
+    }
+
+    static readonly MethodInfo s_Remap = typeof(Instantiation).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo s_CopyValue = typeof(Instantiation).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    static Object? Remap(Object? o, Dictionary<Object, Object> map)
+    {
+        if (o is null) return null;
+        return map.TryGetValue(o, out var mapped) ? mapped : o;
     }
 
     static object? CopyValue(object? value, Dictionary<Object, Object> map)
@@ -180,33 +251,51 @@ public static class Instantiation
         {
             var src = (IList)value;
             var dst = (IList)Activator.CreateInstance(type, src.Count)!;
-            foreach (var item in src) dst.Add(CopyValue(item, map));
+            for (int i = 0; i < src.Count; i++) dst.Add(CopyValue(src[i], map)); // by index: no boxed enumerator
             return dst;
         }
         if (type.IsValueType)
         {
             if (IsPlainValue(type)) return value;
-            object boxed = RuntimeHelpers.GetUninitializedObject(type);
-            CopyAllFields(value, boxed, map);
-            return boxed;
+            return StructCopier(type)(value, map);
         }
         if (type.IsDefined(typeof(SerializableAttribute), false))
         {
-            object made = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
-                ? ctor.Invoke(null)
-                : RuntimeHelpers.GetUninitializedObject(type);
+            object made = RecordFactory(type)();
             CopyFields(value, made, map);
             return made;
         }
         return value;
     }
 
+    static readonly ConcurrentDictionary<Type, Func<object, Dictionary<Object, Object>, object>> s_StructCopiers = new();
+    static readonly ConcurrentDictionary<Type, Func<object>> s_RecordFactories = new();
+
     // Structs are copied whole (all their fields), remapping any engine references inside.
-    static void CopyAllFields(object source, object copy, Dictionary<Object, Object> map)
+    static Func<object, Dictionary<Object, Object>, object> StructCopier(Type type) => s_StructCopiers.GetOrAdd(type, static t =>
     {
-        foreach (var f in source.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
-            f.SetValue(copy, CopyValue(f.GetValue(source), map));
-    }
+        var value = Expression.Parameter(typeof(object), "value");
+        var map = Expression.Parameter(typeof(Dictionary<Object, Object>), "map");
+        var s = Expression.Variable(t, "s");
+        var c = Expression.Variable(t, "c");
+        var body = new List<Expression>
+        {
+            Expression.Assign(s, Expression.Unbox(value, t)),
+            Expression.Assign(c, s),
+        };
+        foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            if (!f.IsInitOnly) body.Add(CopyField(Expression.Field(s, f), Expression.Field(c, f), f.FieldType, map));
+        body.Add(Expression.Convert(c, typeof(object)));
+        return Expression.Lambda<Func<object, Dictionary<Object, Object>, object>>(Expression.Block(new[] { s, c }, body), value, map).Compile();
+    });
+
+    // A plain record is made with its constructor when it has one without parameters, else left uninitialised.
+    static Func<object> RecordFactory(Type type) => s_RecordFactories.GetOrAdd(type, static t =>
+    {
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (ctor is null) return () => RuntimeHelpers.GetUninitializedObject(t);
+        return Expression.Lambda<Func<object>>(Expression.New(ctor)).Compile();
+    });
 
     /// <summary>A value type without references inside: copying the bits copies the value.</summary>
     static bool IsPlainValue(Type t) => s_PlainValue.GetOrAdd(t, static type =>

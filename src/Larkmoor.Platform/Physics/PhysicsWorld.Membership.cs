@@ -57,6 +57,7 @@ internal sealed partial class PhysicsWorld
         // A kept body went to sleep when it was parked as static.
         if (kept) body.SetActivationState(true);
         body.AffectedByGravity = rb.useGravity;
+        // Continuous bodies are swept from their first step on, until their speed says otherwise (see Rigidbody.PrepareStep).
         body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
         body.AllowedMotion = Rigidbody.AllowedMotion(rb.constraints);
         body.Orientation = rotation;
@@ -324,8 +325,28 @@ internal sealed partial class PhysicsWorld
             }
         }
         rb.ApplyMass();
+        MeasureForSweeps(rb, pivot);
         JVector position = pivot + Vector3.Transform(com, rotation);
         if (body.Position != position) body.Position = position;
+    }
+
+    /// <summary>The body's thinnest solid half-extent and its reach from the centre of mass, for choosing swept steps.</summary>
+    static void MeasureForSweeps(Rigidbody rb, Vector3 pivot)
+    {
+        float thinnest = float.PositiveInfinity, reach = 0f;
+        Vector3 com = pivot + Vector3.Transform(rb.m_Com, rb.transform.rotation);
+        foreach (var c in rb.m_Colliders)
+        {
+            if (c.isTrigger) continue;
+            var local = c.LocalBounds;
+            Vector3 scale = Vector3.Abs(c.transform.lossyScale);
+            Vector3 half = local.extents * scale;
+            thinnest = System.MathF.Min(thinnest, System.MathF.Min(half.X, System.MathF.Min(half.Y, half.Z)));
+            Vector3 centre = c.transform.TransformPoint(local.center);
+            reach = System.MathF.Max(reach, (centre - com).Length() + half.Length());
+        }
+        rb.m_SafeStepDistance = float.IsPositiveInfinity(thinnest) ? float.PositiveInfinity : 0.5f * thinnest;
+        rb.m_SweepRadius = reach;
     }
 
     // ---- contacts that must end at once -----------------------------------------------------

@@ -128,7 +128,8 @@ public sealed class Rigidbody : Component
         set
         {
             m_CollisionDetection = value;
-            if (m_Body != null) m_Body.EnableCcd = value == CollisionDetectionMode.Continuous;
+            // Continuous bodies are swept in the steps they are fast enough to need it (see PrepareStep).
+            if (m_Body != null && value != CollisionDetectionMode.Continuous) m_Body.EnableCcd = false;
         }
     }
 
@@ -378,6 +379,21 @@ public sealed class Rigidbody : Component
         m_AngularVelocity = m_Body.AngularVelocity;
     }
 
+    // A swept step costs a sweep of the body against everything near it. A body that moves less than half its
+    // thinnest half-extent in a step cannot pass through anything (its middle never crosses a surface between two
+    // steps), so a continuous body is swept only in the steps it is faster than that. Set with the mass.
+    internal float m_SafeStepDistance = float.PositiveInfinity;
+    internal float m_SweepRadius;
+
+    /// <summary>Sweeps a continuous body in this step only when it moves far enough to pass through something.</summary>
+    void ChooseSweep(Jitter2.Dynamics.RigidBody body, float dt)
+    {
+        if (m_CollisionDetection != CollisionDetectionMode.Continuous) return;
+        float travel = (((Vector3)body.Velocity).Length() + ((Vector3)body.AngularVelocity).Length() * m_SweepRadius) * dt;
+        bool sweep = travel > m_SafeStepDistance;
+        if (body.EnableCcd != sweep) body.EnableCcd = sweep;
+    }
+
     internal void ClearPendingForces()
     {
         m_LinearAcceleration = m_AngularAcceleration = Vector3.Zero;
@@ -440,6 +456,7 @@ public sealed class Rigidbody : Component
             angular = true;
         }
         if (angular) body.AngularVelocity = w;
+        ChooseSweep(body, dt);
     }
 
     /// <summary>Just after a step: a kinematic body moved to its target stops there.</summary>

@@ -227,7 +227,7 @@ public sealed class ParticleSystem : Behaviour
     public void Emit(int count)
     {
         EnsureBuffers();
-        for (int i = 0; i < count && m_Count < m_Particles.Length; i++) EmitOne();
+        for (int i = 0; i < count && HasRoom(); i++) EmitOne();
     }
 
     /// <summary>
@@ -303,7 +303,7 @@ public sealed class ParticleSystem : Behaviour
         m_RateAccumulator += rateOverTime * dt;
         int fromRate = (int)m_RateAccumulator;
         m_RateAccumulator -= fromRate;
-        for (int i = 0; i < fromRate && m_Count < m_Particles.Length; i++) EmitOne();
+        for (int i = 0; i < fromRate && HasRoom(); i++) EmitOne();
         FireBursts(m_Time, cycle);
         if (m_Time >= cycle)
         {
@@ -338,7 +338,7 @@ public sealed class ParticleSystem : Behaviour
                 m_BurstFired[b]++;
                 int n = burst.minCount >= burst.maxCount ? burst.minCount
                     : burst.minCount + (int)MathF.Round(Rng.NextFloatInclusive() * (burst.maxCount - burst.minCount));
-                for (int i = 0; i < n && m_Count < m_Particles.Length; i++) EmitOne();
+                for (int i = 0; i < n && HasRoom(); i++) EmitOne();
             }
         }
     }
@@ -443,15 +443,29 @@ public sealed class ParticleSystem : Behaviour
 
     void EnsureBuffers()
     {
+        // The particles' store itself waits for the first particle (see HasRoom); a store made already follows a
+        // changed maxParticles.
         int max = Math.Max(0, maxParticles);
-        if (m_Particles.Length != max)
-        {
-            var grown = new Particle[max];
-            m_Count = Math.Min(m_Count, max);
-            Array.Copy(m_Particles, grown, m_Count);
-            m_Particles = grown;
-        }
+        if (m_Particles.Length != 0 && m_Particles.Length != max) Resize(max);
         if (m_BurstFired.Length != (bursts?.Length ?? 0)) ResetBursts();
+    }
+
+    /// <summary>Whether one more particle fits; the store is made when the first particle is born (most effects on a car never emit).</summary>
+    bool HasRoom()
+    {
+        if (m_Count < m_Particles.Length) return true;
+        int max = Math.Max(0, maxParticles);
+        if (m_Particles.Length == max) return false;
+        Resize(max);
+        return m_Count < m_Particles.Length;
+    }
+
+    void Resize(int max)
+    {
+        var grown = new Particle[max];
+        m_Count = Math.Min(m_Count, max);
+        Array.Copy(m_Particles, grown, m_Count);
+        m_Particles = grown;
     }
 }
 
