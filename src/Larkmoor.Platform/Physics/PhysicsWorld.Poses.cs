@@ -1,5 +1,6 @@
 using System.Collections.Generic;
 using System.Numerics;
+using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
 namespace Larkmoor.Platform;
@@ -90,14 +91,26 @@ internal sealed partial class PhysicsWorld
         WriteTransform(rb, position, rotation);
     }
 
+    // A body moved by less than this without turning is nudged, not teleported (see SetBodyPose); below the margin
+    // ray queries give body boxes (PhysicsQueries), so a box not yet refreshed still catches the rays it should.
+    const float kNudge = 0.01f;
+
     static void SetBodyPose(Rigidbody rb, Vector3 pivot, Quaternion rotation)
     {
         // The engine drops a body's cached contacts whenever its pose is set, so only real changes are written.
         var body = rb.m_Body!;
         JQuaternion r = rotation;
         JVector p = pivot + Vector3.Transform(rb.m_Com, rotation);
-        if (body.Orientation != r) body.Orientation = r;
-        if (body.Position != p) body.Position = p;
+        bool turned = body.Orientation != r;
+        if (turned) body.Orientation = r;
+        if (body.Position == p) return;
+        // Cars hold their height on the road by a few millimetres every step. Setting the position refreshes the body's
+        // place in the engine's tree at once, which costs more than the rest of the car's step; a moving body's place
+        // is refreshed by the step anyway, and its box in the tree has room for a nudge, so a small move of a body that
+        // did not turn is written into the body's state directly.
+        if (!turned && body.MotionType == MotionType.Dynamic && Vector3.DistanceSquared(body.Position, p) < kNudge * kNudge)
+            body.Data.Position = p;
+        else body.Position = p;
     }
 
     /// <summary>After a step: every body's simulated pose becomes its transform's pose.</summary>
