@@ -71,6 +71,10 @@ internal sealed partial class PhysicsWorld : IPoseListener
         };
         // Set before any body is added: pairs of static shapes are never even listed (their cache is built on insertion).
         world.DynamicTree.Filter = s_TreeFilter;
+        // The tree's own upkeep reinserts leaves from the root in every step: with the city's tens of thousands of static
+        // shapes that costs more than the cars' whole step. The static shapes never move and the moving ones are
+        // reinserted as they leave their boxes, so the tree keeps its shape without it.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         world.BroadPhaseFilter = new CollisionFilter(this);
         world.PostSubStep += Contacts.OnPostSubStep;
         return world;
