@@ -7,7 +7,7 @@ namespace Larkmoor.Desktop.Rendering;
 /// <summary>Paints the soft sky behind a camera whose clear mode is Skybox.</summary>
 internal sealed unsafe class SkyPainter : IDisposable
 {
-    const int kQuads = 0x0007; // RL_QUADS
+    const int kTriangles = 0x0004; // RL_TRIANGLES
 
     readonly Shader m_Shader;
     readonly int m_Viewport, m_Right, m_Up, m_Forward, m_TanHalf, m_Horizon, m_Zenith;
@@ -43,22 +43,49 @@ internal sealed unsafe class SkyPainter : IDisposable
         Raylib.SetShaderValue(m_Shader, m_Horizon, &horizon, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(m_Shader, m_Zenith, &zenith, ShaderUniformDataType.Vec3);
 
-        // A quad over clip space with identity matrices; no depth, no culling.
+        // Only the part of the view above the horizon, with identity matrices; no depth, no culling. Below the
+        // horizon the sky is the clear colour, and a software rasterizer pays for every pixel it shades.
+        int corners = AboveHorizon(right, up, forward, tanHalfView, m_Polygon);
+        if (corners < 3) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(m_Shader);
-        Rlgl.Begin(kQuads);
+        Rlgl.Begin(kTriangles);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex2f(-1f, -1f);
-        Rlgl.Vertex2f(1f, -1f);
-        Rlgl.Vertex2f(1f, 1f);
-        Rlgl.Vertex2f(-1f, 1f);
+        for (int i = 1; i + 1 < corners; i++)
+        {
+            Rlgl.Vertex2f(m_Polygon[0].X, m_Polygon[0].Y);
+            Rlgl.Vertex2f(m_Polygon[i].X, m_Polygon[i].Y);
+            Rlgl.Vertex2f(m_Polygon[i + 1].X, m_Polygon[i + 1].Y);
+        }
         Rlgl.End();
         Raylib.EndShaderMode();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    readonly Vector2[] m_Polygon = new Vector2[5];
+
+    /// <summary>
+    /// The part of the view's clip square ([-1, 1] on both axes) whose view direction points above the horizon, as a
+    /// convex polygon of up to five corners written to <paramref name="into"/>; returns the number of corners. The
+    /// height of the direction through (x, y) is linear in x and y, so the square is cut by one straight line.
+    /// </summary>
+    public static int AboveHorizon(Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalfView, Span<Vector2> into)
+    {
+        Span<Vector2> square = stackalloc Vector2[] { new(-1f, -1f), new(1f, -1f), new(1f, 1f), new(-1f, 1f) };
+        float Height(Vector2 p) => forward.Y + right.Y * tanHalfView.X * p.X + up.Y * tanHalfView.Y * p.Y;
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            Vector2 a = square[i], b = square[(i + 1) % 4];
+            float ha = Height(a), hb = Height(b);
+            if (ha > 0f) into[n++] = a;
+            if ((ha > 0f) != (hb > 0f)) into[n++] = Vector2.Lerp(a, b, ha / (ha - hb));
+        }
+        return n;
     }
 
     /// <summary>Whether any corner of the view points above the horizon (the highest corner decides, as height is linear in the corners).</summary>
