@@ -41,7 +41,8 @@ internal sealed class CameraPass
         m_View = view;
     }
 
-    public void Draw(Camera camera, int targetWidth, int targetHeight, RenderRegistry scene, IReadOnlyList<IWorldDrawer> worldDrawers, long frame)
+    /// <summary>Draws the camera's view; false when its viewport is empty (nothing drawn).</summary>
+    public bool Draw(Camera camera, int targetWidth, int targetHeight, RenderRegistry scene, IReadOnlyList<IWorldDrawer> worldDrawers, long frame)
     {
         Rect r = camera.rect;
         int x0 = Math.Clamp((int)MathF.Round(r.xMin * targetWidth), 0, targetWidth);
@@ -49,7 +50,7 @@ internal sealed class CameraPass
         int y0 = Math.Clamp((int)MathF.Round(r.yMin * targetHeight), 0, targetHeight);
         int y1 = Math.Clamp((int)MathF.Round(r.yMax * targetHeight), 0, targetHeight);
         int w = x1 - x0, h = y1 - y0;
-        if (w <= 0 || h <= 0) return;
+        if (w <= 0 || h <= 0) return false;
 
         var t = camera.transform;
         Vector3 position = t.position;
@@ -85,10 +86,18 @@ internal sealed class CameraPass
         {
             var worldDrawer = worldDrawers[i];
             SceneRenderer.Settle(m_Parts);
+            bool timedApart = m_Visible.Recording && GlFinish.Available;
+            if (timedApart) FinishSent();
             long begun = m_Parts.Begin();
+            long apart = timedApart ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             worldDrawer.Draw(m_View);
             Rlgl.DrawRenderBatchActive();
             SceneRenderer.Settle(m_Parts);
+            if (timedApart)
+            {
+                FinishSent();
+                m_Visible.OtherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - apart;
+            }
             m_Parts.End(m_Parts.Id(worldDrawer.Part), begun);
         }
         DrawTransparent();
@@ -97,6 +106,13 @@ internal sealed class CameraPass
         Rlgl.SetCullFace(kCullBack);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
+        return true;
+    }
+
+    static void FinishSent()
+    {
+        Rlgl.DrawRenderBatchActive();
+        GlFinish.Wait();
     }
 
     void Clear(Camera camera, RenderRegistry scene, float fov, float aspect, Vector4 viewport)

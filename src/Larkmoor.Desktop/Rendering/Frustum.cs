@@ -25,8 +25,14 @@ internal sealed class Frustum
         m_Planes[5] = cw - cz;
     }
 
+    /// <summary>Copies another view volume's planes.</summary>
+    public void CopyFrom(Frustum other) => other.m_Planes.CopyTo(m_Planes, 0);
+
     /// <summary>False only when the box lies wholly outside one plane (boxes near a corner may pass: they are drawn, which is safe).</summary>
-    public bool Intersects(in Bounds box)
+    public bool Intersects(in Bounds box) => Intersects(box, 0f);
+
+    /// <summary>As <see cref="Intersects(in Bounds)"/> for the box grown by <paramref name="margin"/> on every side.</summary>
+    public bool Intersects(in Bounds box, float margin)
     {
         Vector3 c = box.center, e = box.extents;
         var planes = m_Planes;
@@ -34,7 +40,7 @@ internal sealed class Frustum
         {
             Vector4 p = planes[i];
             float distance = p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W;
-            float radius = System.MathF.Abs(p.X) * e.X + System.MathF.Abs(p.Y) * e.Y + System.MathF.Abs(p.Z) * e.Z;
+            float radius = System.MathF.Abs(p.X) * (e.X + margin) + System.MathF.Abs(p.Y) * (e.Y + margin) + System.MathF.Abs(p.Z) * (e.Z + margin);
             if (distance + radius < 0f) return false;
         }
         return true;

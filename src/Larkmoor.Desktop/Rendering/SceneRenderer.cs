@@ -87,11 +87,14 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         Raylib.BeginDrawing();
         bool sampled = Probe is not null && Probe.BeginFrame();
         Raylib.BeginTextureMode(m_Target);
-        Raylib.ClearBackground(RlColor.Black);
         var scene = m_Context.Rendering;
-        m_Entries.Update(scene.Renderers);
+        m_Entries.Update(scene.Renderers, m_LastViews, m_LastViewCount);
         SortCameras(scene.Cameras);
-        foreach (var camera in m_CameraOrder) m_Pass.Draw(camera, width, height, scene, WorldDrawers, m_Frame);
+        // Black where no camera draws; when the first camera clears the whole target itself, once is enough.
+        if (!ClearsWholeTarget()) Raylib.ClearBackground(RlColor.Black);
+        m_LastViewCount = 0;
+        foreach (var camera in m_CameraOrder)
+            if (m_Pass.Draw(camera, width, height, scene, WorldDrawers, m_Frame)) KeepView(View.Frustum);
         m_CameraOrder.Clear();
         Raylib.EndTextureMode();
         if (sampled) Probe!.EndFrame(width, height);
@@ -135,6 +138,25 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         if (!parts.Recording || !parts.Synchronised) return;
         Rlgl.DrawRenderBatchActive();
         GlFinish.Wait();
+    }
+
+    // The views drawn last frame: renderers resting far outside all of them are looked at less often.
+    readonly List<Frustum> m_LastViews = new();
+    int m_LastViewCount;
+
+    void KeepView(Frustum view)
+    {
+        if (m_LastViewCount == m_LastViews.Count) m_LastViews.Add(new Frustum());
+        m_LastViews[m_LastViewCount++].CopyFrom(view);
+    }
+
+    bool ClearsWholeTarget()
+    {
+        if (m_CameraOrder.Count == 0) return false;
+        var first = m_CameraOrder[0];
+        Rect r = first.rect;
+        return r.xMin <= 0f && r.yMin <= 0f && r.xMax >= 1f && r.yMax >= 1f
+            && first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
     }
 
     void SortCameras(IReadOnlyList<Camera> cameras)
