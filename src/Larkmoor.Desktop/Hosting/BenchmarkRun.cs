@@ -68,7 +68,11 @@ internal sealed class BenchmarkRun
             bool broken = parts.Recording;
             if (counted && !broken) Count(dt, renderer.Stats);
             // The game logic is the rest of the frame: whatever the timed parts did not take.
-            if (counted && broken) parts.Add(logic, ticks - parts.TicksThisFrame());
+            if (counted && broken)
+            {
+                parts.Add(logic, ticks - parts.TicksThisFrame());
+                if (dt * 1000.0 > kHitchMs) CountHitchPart(parts.LargestThisFrame());
+            }
             parts.EndFrame(keep: counted && broken);
             if (measuring)
             {
@@ -113,6 +117,20 @@ internal sealed class BenchmarkRun
     static bool Loaded(EngineContext context)
     {
         return Larkmoor.GameProbe.GameStarted && !context.Scenes.HasPendingWork;
+    }
+
+    // Broken-down frames over 33 ms, by the part that took the longest in them (the breakdown shows where hitches come from).
+    readonly List<(string part, int frames)> m_HitchParts = new();
+
+    void CountHitchPart(string part)
+    {
+        for (int i = 0; i < m_HitchParts.Count; i++)
+        {
+            if (m_HitchParts[i].part != part) continue;
+            m_HitchParts[i] = (part, m_HitchParts[i].frames + 1);
+            return;
+        }
+        m_HitchParts.Add((part, 1));
     }
 
     void Count(double seconds, RenderStats stats)
@@ -179,9 +197,12 @@ internal sealed class BenchmarkRun
     }
 
     /// <summary>Each part of the frame at p50 and p95, and the share of the frame outside the 3D pass.</summary>
-    static void AddParts(List<(string, string)> lines, FrameParts parts)
+    void AddParts(List<(string, string)> lines, FrameParts parts)
     {
         lines.Add(("frame-parts-synchronised", parts.Synchronised ? "yes" : "no"));
+        var hitches = new System.Text.StringBuilder();
+        foreach (var (part, frames) in m_HitchParts) hitches.Append(hitches.Length > 0 ? ", " : "").Append(part).Append(' ').Append(frames);
+        lines.Add(("frames-over-33ms-broken-down-by-largest-part", hitches.Length > 0 ? hitches.ToString() : "none"));
         double sum = 0, threeD = 0;
         foreach (string name in parts.Names)
         {

@@ -122,6 +122,15 @@ internal sealed class FrameParts
     /// <summary>The whole frame (the sum of its parts) at the given share.</summary>
     public double WholePercentile(double share) => m_Whole.Percentile(share, m_Frames);
 
+    /// <summary>The part that took the longest in the frame being closed (call before <see cref="EndFrame"/>).</summary>
+    public string LargestThisFrame()
+    {
+        int best = 0;
+        for (int i = 1; i < m_Parts.Count; i++)
+            if (m_Parts[i].Ticks > m_Parts[best].Ticks) best = i;
+        return m_Parts[best].Name;
+    }
+
     /// <summary>The mean milliseconds per frame of a part.</summary>
     public double Mean(string name)
     {
