@@ -86,18 +86,10 @@ internal sealed class CameraPass
         {
             var worldDrawer = worldDrawers[i];
             SceneRenderer.Settle(m_Parts);
-            bool timedApart = m_Visible.Recording && GlFinish.Available;
-            if (timedApart) FinishSent();
             long begun = m_Parts.Begin();
-            long apart = timedApart ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
             worldDrawer.Draw(m_View);
             Rlgl.DrawRenderBatchActive();
             SceneRenderer.Settle(m_Parts);
-            if (timedApart)
-            {
-                FinishSent();
-                m_Visible.OtherTicks += System.Diagnostics.Stopwatch.GetTimestamp() - apart;
-            }
             m_Parts.End(m_Parts.Id(worldDrawer.Part), begun);
         }
         DrawTransparent();
@@ -107,12 +99,6 @@ internal sealed class CameraPass
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         return true;
-    }
-
-    static void FinishSent()
-    {
-        Rlgl.DrawRenderBatchActive();
-        GlFinish.Wait();
     }
 
     void Clear(Camera camera, RenderRegistry scene, float fov, float aspect, Vector4 viewport)

@@ -6,8 +6,7 @@ namespace Larkmoor.Desktop.Rendering;
 /// <summary>
 /// On the frames it is asked to, times the renderer's 3D picture with the GPU drained at both ends, records what it
 /// drew, and has <see cref="RawDrawPass"/> draw the same meshes with raylib alone: the two times give the renderer's
-/// overhead. What is not meshes (particles and lines, drawn by world drawers) is timed apart and left out of the
-/// renderer's time, since raylib alone does not draw it. A sampled frame is longer than a normal one (the waits and the second drawing), so the benchmark leaves
+/// overhead. A sampled frame is longer than a normal one (the waits and the second drawing), so the benchmark leaves
 /// it out of its frame times.
 /// </summary>
 internal sealed class RenderProbe : IDisposable
@@ -60,8 +59,7 @@ internal sealed class RenderProbe : IDisposable
     internal void EndFrame(int width, int height)
     {
         GlFinish.Wait();
-        // The world drawers' share (particles, lines) is timed apart: raylib alone draws only the meshes.
-        double ours = (System.Diagnostics.Stopwatch.GetTimestamp() - m_Started - m_Visible.OtherTicks) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        double ours = System.Diagnostics.Stopwatch.GetElapsedTime(m_Started).TotalMilliseconds;
         m_Visible.Recording = false;
         LastItemCount = m_Visible.ItemCount;
         double raw = m_Raw.Draw(m_Visible, width, height);

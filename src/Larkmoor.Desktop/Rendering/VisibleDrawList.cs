@@ -36,17 +36,10 @@ internal sealed class VisibleDrawList
     public ReadOnlySpan<View> Views => m_Views.AsSpan(0, ViewCount);
     public ReadOnlySpan<Item> Items => m_Items.AsSpan(0, ItemCount);
 
-    /// <summary>
-    /// Time of the recorded frame spent on what is not meshes (world drawers: particles, lines), in stopwatch ticks:
-    /// raylib alone does not draw it, so the comparison leaves it out (the frame breakdown has it as its own part).
-    /// </summary>
-    public long OtherTicks { get; set; }
-
     public void Clear()
     {
         ViewCount = 0;
         ItemCount = 0;
-        OtherTicks = 0;
     }
 
     public void BeginView(in Matrix4x4 view, in Matrix4x4 projection, int x, int y, int width, int height)
