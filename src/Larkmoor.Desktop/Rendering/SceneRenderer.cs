@@ -82,11 +82,15 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         long othersBefore = parts.TicksThisFrame();
         var screen = m_Context.Screen;
         int width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
-        EnsureTarget(width, height);
+        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
+        // At the window's own size the picture is drawn straight into the window: a picture of another size is drawn
+        // into a target and then scaled over the window, which costs a software driver a pass over every pixel.
+        bool direct = width == windowW && height == windowH && Raylib.GetRenderWidth() == windowW && Raylib.GetRenderHeight() == windowH;
+        if (!direct) EnsureTarget(width, height);
 
         Raylib.BeginDrawing();
         bool sampled = Probe is not null && Probe.BeginFrame();
-        Raylib.BeginTextureMode(m_Target);
+        if (!direct) Raylib.BeginTextureMode(m_Target);
         var scene = m_Context.Rendering;
         m_Entries.Update(scene.Renderers, m_LastViews, m_LastViewCount);
         SortCameras(scene.Cameras);
@@ -96,23 +100,26 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         foreach (var camera in m_CameraOrder)
             if (m_Pass.Draw(camera, width, height, scene, WorldDrawers, m_Frame)) KeepView(View.Frustum);
         m_CameraOrder.Clear();
-        Raylib.EndTextureMode();
+        if (direct) WindowDrawing(windowW, windowH);
+        else Raylib.EndTextureMode();
         if (sampled) Probe!.EndFrame(width, height);
         Settle(parts);
         // The 3D pass is everything up to here but what the world drawers counted to parts of their own.
         parts.End(m_ThreeD, begun + (parts.TicksThisFrame() - othersBefore));
 
         long presentBegun = parts.Begin();
-        int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
-        // The picture covers the whole window and is opaque: no clear first, and no blending (a software driver
-        // would read every pixel of the window back to blend it).
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // The target is stored bottom-up; a negative source height flips it upright.
-        Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Settle(parts);
+        if (!direct)
+        {
+            // The picture covers the whole window and is opaque: no clear first, and no blending (a software driver
+            // would read every pixel of the window back to blend it).
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            // The target is stored bottom-up; a negative source height flips it upright.
+            Raylib.DrawTexturePro(m_Target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, windowW, windowH), Vector2.Zero, 0f, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Settle(parts);
+        }
         long blit = parts.Begin() - presentBegun;
         foreach (var overlay in Overlays)
         {
@@ -148,6 +155,19 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     {
         if (m_LastViewCount == m_LastViews.Count) m_LastViews.Add(new Frustum());
         m_LastViews[m_LastViewCount++].CopyFrom(view);
+    }
+
+    /// <summary>Back to raylib's 2D drawing over the window (what leaving a render target does): its viewport, pixels top-down.</summary>
+    static void WindowDrawing(int windowW, int windowH)
+    {
+        const int kProjection = 0x1701, kModelView = 0x1700; // RL_PROJECTION, RL_MODELVIEW
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, windowW, windowH);
+        Rlgl.MatrixMode(kProjection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, windowW, windowH, 0, 0, 1);
+        Rlgl.MatrixMode(kModelView);
+        Rlgl.LoadIdentity();
     }
 
     bool ClearsWholeTarget()
