@@ -11,7 +11,8 @@ namespace Larkmoor.Desktop.Rendering;
 /// <summary>
 /// The desktop's frame: every live camera (in order of depth, each in its viewport) draws the enabled mesh
 /// renderers it sees into a render target at the game's render resolution (<see cref="Screen.width"/> ×
-/// <see cref="Screen.height"/>), which is then scaled to the window; overlays draw on top at window resolution.
+/// <see cref="Screen.height"/>), which is then scaled to the window (at the window's own size, straight into the
+/// window); overlays draw on top at window resolution.
 /// Hooks: <see cref="Overlays"/> (UI canvases, readouts) and <see cref="WorldDrawers"/> (particles and other
 /// extras inside each camera's 3D pass).
 /// </summary>
