@@ -86,7 +86,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         // At the window's own size the picture is drawn straight into the window: a picture of another size is drawn
         // into a target and then scaled over the window, which costs a software driver a pass over every pixel.
-        bool direct = width == windowW && height == windowH && Raylib.GetRenderWidth() == windowW && Raylib.GetRenderHeight() == windowH;
+        // A frame the benchmark compares with raylib alone is drawn into a target, as raylib alone draws (like with like).
+        bool comparing = Probe is not null && Probe.SampleNextFrame;
+        bool direct = !comparing && width == windowW && height == windowH && Raylib.GetRenderWidth() == windowW && Raylib.GetRenderHeight() == windowH;
         if (!direct) EnsureTarget(width, height);
 
         Raylib.BeginDrawing();
