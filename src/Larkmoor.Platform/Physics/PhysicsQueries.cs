@@ -166,7 +166,9 @@ internal sealed class PhysicsQueries
     /// <summary>A query's layer mask and trigger setting, as a filter of colliders.</summary>
     readonly struct LayerFilter(int mask, bool hitTriggers) : IColliderFilter
     {
-        public bool Accepts(Collider c) => c.m_InWorld && (mask & (1 << c.m_Layer)) != 0 && (hitTriggers || !c.isTrigger);
+        public bool Accepts(Collider c) => c.m_InWorld && Accepts(c.m_Layer, c.isTrigger);
+
+        public bool Accepts(int layer, bool isTrigger) => (mask & (1 << layer)) != 0 && (hitTriggers || !isTrigger);
     }
 
     /// <summary>Every collider along the ray, one hit each (its nearest), up to the buffer's length; the nearest are kept when there are more.</summary>

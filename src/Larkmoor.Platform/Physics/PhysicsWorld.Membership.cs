@@ -273,6 +273,7 @@ internal sealed partial class PhysicsWorld
 
     internal void OnTriggerFlagChanged(Collider c)
     {
+        StaticRays.Refresh(c);
         DropForbiddenContacts(c);
         if (c.m_Owner is { } rb) RefreshMass(rb);
     }

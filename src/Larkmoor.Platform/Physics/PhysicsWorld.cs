@@ -141,6 +141,7 @@ internal sealed partial class PhysicsWorld : IPoseListener
         {
             if (components[i] is not Collider c) continue;
             c.m_Layer = go.layer;
+            StaticRays.Refresh(c);
             if (c.m_InWorld) DropForbiddenContacts(c);
         }
     }

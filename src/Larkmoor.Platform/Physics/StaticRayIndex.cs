@@ -31,6 +31,9 @@ internal sealed class StaticRayIndex
     Collider?[] m_Owners = new Collider?[256];
     JBoundingBox[] m_Boxes = new JBoundingBox[256];
     bool[] m_Present = new bool[256];
+    // The owner's layer and trigger flag beside each entry: the query's filter is tested without reaching the collider.
+    int[] m_Layers = new int[256];
+    bool[] m_Triggers = new bool[256];
     int m_EntryCount;
     int m_GoneCount;
 
@@ -64,6 +67,7 @@ internal sealed class StaticRayIndex
             if (Unchanged(c))
             {
                 for (int e = c.m_RayEntry; e < c.m_RayEntry + c.m_RayEntryCount; e++) m_Present[e] = true;
+                Refresh(c);
                 return;
             }
             Drop(c);
@@ -80,6 +84,18 @@ internal sealed class StaticRayIndex
             m_Owners[e] = c;
             m_Boxes[e] = shapes[i].WorldBoundingBox;
             m_Present[e] = true;
+            m_Layers[e] = c.m_Layer;
+            m_Triggers[e] = c.isTrigger;
+        }
+    }
+
+    /// <summary>A static collider's layer or trigger flag changed: its entries follow.</summary>
+    public void Refresh(Collider c)
+    {
+        for (int e = c.m_RayEntry; e >= 0 && e < c.m_RayEntry + c.m_RayEntryCount; e++)
+        {
+            m_Layers[e] = c.m_Layer;
+            m_Triggers[e] = c.isTrigger;
         }
     }
 
@@ -148,6 +164,8 @@ internal sealed class StaticRayIndex
         Array.Resize(ref m_Owners, size);
         Array.Resize(ref m_Boxes, size);
         Array.Resize(ref m_Present, size);
+        Array.Resize(ref m_Layers, size);
+        Array.Resize(ref m_Triggers, size);
     }
 
     /// <summary>
@@ -220,12 +238,14 @@ internal sealed class StaticRayIndex
         return hitShape is not null;
     }
 
+    // Inlined into the walk, which is compiled optimised from its first call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void TestEntry<TFilter>(int e, in JVector origin, in JVector direction, ref TFilter accepts, ref float best,
         ref RigidBodyShape? hitShape, ref JVector hitNormal) where TFilter : struct, IColliderFilter
     {
+        // An entry present is one whose collider is in the world.
         if (!m_Present[e]) return;
-        var owner = m_Owners[e]!;
-        if (!RayBox(m_Boxes[e], origin, direction, out float enter) || enter > best || !accepts.Accepts(owner)) return;
+        if (!RayBox(m_Boxes[e], origin, direction, out float enter) || enter > best || !accepts.Accepts(m_Layers[e], m_Triggers[e])) return;
         var shape = m_Shapes[e]!;
         if (!shape.RayCast(origin, direction, out JVector normal, out float lambda)) return;
         // A ray that starts inside a shape does not report it.
@@ -239,6 +259,7 @@ internal sealed class StaticRayIndex
     /// The engine tree's own ray-box test (same arithmetic, so the same boxes pass): where the ray enters the box,
     /// 0 when it starts inside.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static bool RayBox(in JBoundingBox box, in JVector origin, in JVector direction, out float enter)
     {
         enter = 0f;
@@ -248,6 +269,7 @@ internal sealed class StaticRayIndex
             && Slab(origin.Z, direction.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Slab(float start, float dir, float min, float max, ref float enter, ref float exit)
     {
         if (dir * dir < 1e-24f) return start >= min && start <= max;
@@ -276,6 +298,8 @@ internal sealed class StaticRayIndex
             m_Owners[kept] = owner;
             m_Boxes[kept] = m_Boxes[e];
             m_Present[kept] = m_Present[e];
+            m_Layers[kept] = m_Layers[e];
+            m_Triggers[kept] = m_Triggers[e];
             kept++;
         }
         for (int e = kept; e < m_EntryCount; e++)
@@ -434,5 +458,6 @@ internal sealed class StaticRayIndex
 /// <summary>Which colliders a query takes (a struct, so the walk calls it without a delegate).</summary>
 internal interface IColliderFilter
 {
-    bool Accepts(Collider c);
+    /// <summary>Whether a collider in the world on this layer, a trigger volume or not, takes part in the query.</summary>
+    bool Accepts(int layer, bool isTrigger);
 }
