@@ -112,6 +112,7 @@ internal sealed class PhysicsQueries
         System.Array.Clear(m_BodyShapes, 0, m_BodyShapeCount);
         System.Array.Clear(m_BodyShapeOwners, 0, m_BodyShapeCount);
         int count = 0;
+        int layers = 0;
         var bodies = m_World.Bodies;
         for (int b = 0; b < bodies.Count; b++)
         {
@@ -129,10 +130,15 @@ internal sealed class PhysicsQueries
                     m_BodyShapes[count] = shapes[s];
                     m_BodyShapeOwners[count++] = colliders[i];
                 }
+                layers |= 1 << colliders[i].m_Layer;
             }
         }
         m_BodyShapeCount = count;
+        m_BodyLayers = layers;
     }
+
+    // The layers the bodies' colliders are on: a query for none of them (the cars' rays for the ground) skips the bodies.
+    int m_BodyLayers;
 
     // Body shapes' boxes are widened by this much before the ray test: the engine tests them against its tree's
     // boxes, which hold the shape with room to spare, so a hit on a box's very face must not be lost to rounding.
@@ -146,6 +152,7 @@ internal sealed class PhysicsQueries
     void CastBodies(in JVector origin, in JVector direction, in RayVectors ray, ref LayerFilter filter, ref float best, ref RigidBodyShape? hitShape, ref JVector hitNormal)
     {
         RefreshBodyShapes();
+        if ((m_BodyLayers & m_Mask) == 0) return;
         var shapes = m_BodyShapes;
         var owners = m_BodyShapeOwners;
         JVector margin = new(kBodyBoxMargin);

@@ -19,6 +19,8 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>Changes whenever a shape joins or leaves a rigid body (not when bodies move).</summary>
     internal int BodyShapesVersion { get; private set; }
+
+    void BodyLayersChanged() => BodyShapesVersion++;
     readonly List<Arbiter> m_ArbiterScratch = new(16);
 
     /// <summary>The rigid body a collider belongs to: the nearest one on its object or its ancestors, or null.</summary>

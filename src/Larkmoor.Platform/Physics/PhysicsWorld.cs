@@ -142,6 +142,8 @@ internal sealed partial class PhysicsWorld : IPoseListener
             if (components[i] is not Collider c) continue;
             c.m_Layer = go.layer;
             StaticRays.Refresh(c);
+            // The queries keep the layers of body colliders.
+            if (c.m_Owner is not null) BodyLayersChanged();
             if (c.m_InWorld) DropForbiddenContacts(c);
         }
     }
