@@ -56,3 +56,21 @@ public sealed class SweepAndNudgeTests
         Assert.Equal(lift, box.position.Y, 3);
     }
 }
+
+public sealed class BodyLayerQueryTests
+{
+    // Rays skip the bodies when none is on a layer asked for; a body moved to another layer is found on its new one.
+    [Fact]
+    public void A_ray_finds_a_body_on_the_layers_it_asks_for_also_after_the_body_changes_layer()
+    {
+        using var engine = new TestEngine();
+        var box = PhysicsScene.Body("Box", Vector3.Zero, Vector3.One, gravity: false, layer: 3);
+        engine.Steps(1);
+        Vector3 from = new(0f, 5f, 0f);
+        Assert.True(Physics.Raycast(from, Vector3.down, 10f, 1 << 3));
+        Assert.False(Physics.Raycast(from, Vector3.down, 10f, 1 << 4));
+        box.gameObject.layer = 4;
+        Assert.False(Physics.Raycast(from, Vector3.down, 10f, 1 << 3));
+        Assert.True(Physics.Raycast(from, Vector3.down, 10f, 1 << 4));
+    }
+}
