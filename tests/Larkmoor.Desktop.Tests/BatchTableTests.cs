@@ -30,4 +30,19 @@ public class BatchTableTests
         Assert.False(used.Retired);
         Assert.Equal(1, table.Count);
     }
+
+    [Fact]
+    public void A_new_batch_takes_the_buffer_of_a_retired_one_instead_of_growing_its_own()
+    {
+        var table = new BatchTable();
+        var old = table.Get(new Mesh("a"), new Material("a", Color.white));
+        for (int i = 0; i < 20; i++) old.Add(System.Numerics.Matrix4x4.Identity);
+        var grown = old.Models;
+        table.Sweep(1000);
+        Assert.True(old.Retired);
+        var fresh = table.Get(new Mesh("b"), new Material("b", Color.white));
+        Assert.Same(grown, fresh.Models);
+        Assert.Equal(0, fresh.Count);
+        Assert.True(fresh.Add(System.Numerics.Matrix4x4.Identity));
+    }
 }

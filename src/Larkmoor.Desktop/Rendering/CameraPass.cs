@@ -171,7 +171,8 @@ internal sealed class CameraPass
                 AddTransparent(i, Vector3.DistanceSquared(eye, bounds.center));
                 continue;
             }
-            var batch = e.Batch!;
+            // A renderer resting out of view may still hold a batch retired since it was last looked at.
+            var batch = e.Batch!.Retired ? m_Entries.Rebatch(i) : e.Batch;
             if (batch.Add(m_Entries.Model(i)))
             {
                 batch.LastUsedFrame = frame;

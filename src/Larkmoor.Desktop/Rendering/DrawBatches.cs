@@ -9,12 +9,13 @@ namespace Larkmoor.Desktop.Rendering;
 /// <summary>Everything drawn with one mesh and one material in a camera pass: one instanced draw (or a plain one for a single object).</summary>
 internal sealed class DrawBatch
 {
-    Matrix4x4[] m_Models = new Matrix4x4[4];
+    Matrix4x4[] m_Models;
 
-    public DrawBatch(Mesh mesh, Material material)
+    public DrawBatch(Mesh mesh, Material material, Matrix4x4[]? models = null)
     {
         Mesh = mesh;
         Material = material;
+        m_Models = models ?? new Matrix4x4[4];
     }
 
     public Mesh Mesh { get; }
@@ -29,12 +30,22 @@ internal sealed class DrawBatch
     /// <summary>Adds one object; true when it is the first of this pass.</summary>
     public bool Add(in Matrix4x4 model)
     {
-        if (Count == m_Models.Length) Array.Resize(ref m_Models, m_Models.Length * 2); // grows once, then reused
+        if (Count == m_Models.Length) Array.Resize(ref m_Models, Math.Max(4, m_Models.Length * 2)); // grows once, then reused
         m_Models[Count++] = model;
         return Count == 1;
     }
 
     public void Clear() => Count = 0;
+
+    /// <summary>Retires the batch and gives up its model buffer (to be handed to a new batch).</summary>
+    public Matrix4x4[] Retire()
+    {
+        Retired = true;
+        Count = 0;
+        var models = m_Models;
+        m_Models = [];
+        return models;
+    }
 }
 
 /// <summary>The key that lets renderers share a draw: the same mesh and the same material object.</summary>
@@ -62,8 +73,12 @@ internal readonly struct BatchKey : IEquatable<BatchKey>
 internal sealed class BatchTable
 {
     const int kIdleFramesBeforeDrop = 600;
+    const int kMaxSpareBuffers = 256;
 
     readonly Dictionary<BatchKey, DrawBatch> m_Batches = new();
+    // Model buffers of retired batches, for new ones: scenery going out of view and coming back would otherwise make
+    // (and grow) a buffer each time.
+    readonly Stack<Matrix4x4[]> m_SpareModels = new();
     long m_LastSweep;
 
     public int Count => m_Batches.Count;
@@ -73,7 +88,7 @@ internal sealed class BatchTable
         var key = new BatchKey(mesh, material);
         if (!m_Batches.TryGetValue(key, out var batch))
         {
-            batch = new DrawBatch(mesh, material);
+            batch = new DrawBatch(mesh, material, m_SpareModels.Count > 0 ? m_SpareModels.Pop() : null);
             m_Batches.Add(key, batch);
         }
         return batch;
@@ -87,14 +102,16 @@ internal sealed class BatchTable
         foreach (var (key, batch) in m_Batches)
         {
             if (frame - batch.LastUsedFrame < kIdleFramesBeforeDrop) continue;
-            batch.Retired = true;
+            var models = batch.Retire();
+            if (m_SpareModels.Count < kMaxSpareBuffers) m_SpareModels.Push(models);
             m_Batches.Remove(key); // removing while enumerating is allowed for Dictionary
         }
     }
 
     public void Clear()
     {
-        foreach (var batch in m_Batches.Values) batch.Retired = true;
+        foreach (var batch in m_Batches.Values) batch.Retire();
         m_Batches.Clear();
+        m_SpareModels.Clear();
     }
 }

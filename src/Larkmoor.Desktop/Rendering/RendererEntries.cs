@@ -124,6 +124,14 @@ internal sealed class RendererEntries
                 if (!Resting(i, renderers[i])) Look(ref m_Entries[i], i, renderers[i]);
     }
 
+    /// <summary>Entry <paramref name="index"/> gets the current batch of its mesh and material (its own was retired).</summary>
+    public DrawBatch Rebatch(int index)
+    {
+        ref RendererEntry e = ref m_Entries[index];
+        e.Batch = m_Batches.Get(e.Mesh!, e.Material!);
+        return e.Batch;
+    }
+
     /// <summary>Whether entry <paramref name="i"/> is left as it is this frame: resting far from every view, and not its turn.</summary>
     bool Resting(int i, MeshRenderer r)
         => m_Rest[i] != 0 && (m_Frame + i) % kRestEvery != 0 && ReferenceEquals(m_Owners[i], r);
