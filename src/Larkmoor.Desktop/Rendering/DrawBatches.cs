@@ -73,7 +73,7 @@ internal readonly struct BatchKey : IEquatable<BatchKey>
 internal sealed class BatchTable
 {
     const int kIdleFramesBeforeDrop = 600;
-    const int kMaxSpareBuffers = 256;
+    const int kMaxSpareBuffers = 4096;
 
     readonly Dictionary<BatchKey, DrawBatch> m_Batches = new();
     // Model buffers of retired batches, for new ones: scenery going out of view and coming back would otherwise make
