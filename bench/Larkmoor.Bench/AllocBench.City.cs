@@ -41,6 +41,8 @@ static partial class AllocBench
     static void Game(int warm, int frames, AllocationTypes? types, bool trace)
     {
         using var engine = new HeadlessEngine();
+        // The game's control table, as the program installs it at start.
+        Larkmoor.PlayerControls.Install();
         var ctx = engine.Context;
         var input = engine.Input;
         void Drive(int frame)

@@ -86,6 +86,8 @@ public static partial class AllocBench
     static HeadlessEngine NewEngine()
     {
         var engine = new HeadlessEngine();
+        // The game's control table, as the program installs it at start.
+        Larkmoor.PlayerControls.Install();
         s_Input = engine.Input;
         return engine;
     }

@@ -20,6 +20,8 @@ public static partial class CarsBench
         int warm = (int)args.Number("warmup", 600);
         int frames = (int)args.Number("frames", 1200);
         using var engine = new HeadlessEngine();
+        // The game's control table, as the program installs it at start.
+        Larkmoor.PlayerControls.Install();
         PyxCar? car = null;
         SceneManager.SetBuildList([SceneDefinition.Simple("DriftBench", _ => car = BuildDrift())]);
         SceneManager.LoadScene("DriftBench");

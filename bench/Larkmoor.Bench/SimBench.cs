@@ -146,6 +146,8 @@ public sealed class GameRun : IDisposable
     public static GameRun Boot(int seed)
     {
         var engine = new HeadlessEngine(seed);
+        // The game's control table, as the program installs it at start.
+        Larkmoor.PlayerControls.Install();
         var ctx = engine.Context;
         var boot = Stopwatch.StartNew();
         SceneManager.SetBuildList(GameScenes.BuildList());

@@ -23,6 +23,8 @@ public static class UiBench
         int fountains = (int)args.Number("fountains", 20);
         int frames = (int)args.Number("frames", 3000);
         using var engine = new HeadlessEngine();
+        // The game's control table, as the program installs it at start.
+        Larkmoor.PlayerControls.Install();
         var ctx = engine.Context;
         var input = engine.Input;
 

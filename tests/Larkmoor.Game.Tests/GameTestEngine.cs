@@ -12,7 +12,11 @@ namespace Larkmoor.Game.Tests;
 public sealed class GameTestEngine : HeadlessEngine
 {
     public GameTestEngine(int seed = 1, int width = 1280, int height = 720) : base(seed, width: width, height: height)
-        => ResetGameStatics();
+    {
+        ResetGameStatics();
+        // The game's control table, as the program installs it at start.
+        PlayerControls.Install();
+    }
 
     static void ResetGameStatics()
     {

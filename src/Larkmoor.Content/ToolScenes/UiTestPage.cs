@@ -163,7 +163,7 @@ public static class UiTestPage
         protected override void Update()
         {
             if (target == null) return;
-            float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
+            float h = Input.GetAxis(InputNames.Horizontal), v = Input.GetAxis(InputNames.Vertical);
             if (h == m_H && v == m_V) return;
             m_H = h;
             m_V = v;

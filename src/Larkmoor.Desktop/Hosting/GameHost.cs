@@ -70,6 +70,8 @@ internal sealed class GameHost
                 // The console shows warnings and errors; the log file keeps every line.
                 VerboseConsole = m_Options.Verbose,
             });
+            // The keys and gamepad controls: the game's table with the player's changes.
+            Larkmoor.PlayerControls.Install();
             m_Guard.Attach(context, noFolder ? null : logPath, m_Options.ReportPath);
             Console.Out.WriteLine(StartLine(noFolder ? null : logPath));
             // The report and the sound recording are written from the start, so a path that cannot be ends the run at once.

@@ -7,7 +7,7 @@ namespace Larkmoor.Desktop.Input;
 /// the gamepad and touches are the devices'. The autopilot presses its keys through the script while the window's
 /// keyboard and mouse still work.
 /// </summary>
-internal sealed class MergedInput : IInputBackend
+internal sealed class MergedInput : IInputBackend, IGamepadRumble
 {
     readonly IInputBackend m_Devices;
     readonly IInputBackend m_Script;
@@ -17,6 +17,12 @@ internal sealed class MergedInput : IInputBackend
     {
         m_Devices = devices;
         m_Script = script;
+    }
+
+    /// <summary>The gamepad is the devices': so is its rumble.</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (m_Devices is IGamepadRumble rumble) rumble.Rumble(strength, seconds);
     }
 
     public void Poll(InputFrame frame)

@@ -1,21 +1,29 @@
 using System.Numerics;
 using Larkmoor.Platform;
 using Raylib_cs;
+using PadAxis = Larkmoor.Platform.GamepadAxis;
 using PadButton = Larkmoor.Platform.GamepadButton;
+using RlPadAxis = Raylib_cs.GamepadAxis;
 using RlPadButton = Raylib_cs.GamepadButton;
 
 namespace Larkmoor.Desktop.Input;
 
 /// <summary>
 /// Keyboard, mouse and the first gamepad as raylib reports them. raylib polls the devices in EndDrawing, so
-/// what this reads at the start of a frame is what happened during the last one.
+/// what this reads at the start of a frame is what happened during the last one. Gamepads are looked for every
+/// frame, so one plugged in while the game runs is used from the next frame on.
 /// </summary>
-internal sealed class RaylibInput : IInputBackend
+internal sealed class RaylibInput : IInputBackend, IGamepadRumble
 {
-    const int kPad = 0;
+    const int kPadSlots = 4;
 
     // Our buttons by position, in raylib's names (raylib names them by position too).
     static readonly RlPadButton[] s_PadButtons = BuildPadButtons();
+
+    int m_Pad = -1;
+    // A trigger counts only once it has been seen at rest: a pad without analogue triggers reports the middle
+    // of the range for them, which would otherwise hold the throttle half down.
+    bool m_LeftTriggerRests, m_RightTriggerRests;
 
     public void Poll(InputFrame frame)
     {
@@ -40,20 +48,48 @@ internal sealed class RaylibInput : IInputBackend
         frame.MouseScroll = Raylib.GetMouseWheelMove();
         frame.Touches = null; // the desktop has no touch screen: a held left button is the touch
 
-        if (!Raylib.IsGamepadAvailable(kPad)) return;
+        if (!FindPad()) return;
+        int pad = m_Pad;
         frame.GamepadConnected = true;
-        frame.GamepadAxes[0] = Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.LeftX);
-        frame.GamepadAxes[1] = -Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.LeftY); // raylib: down is positive
-        frame.GamepadAxes[2] = Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.RightX);
-        frame.GamepadAxes[3] = -Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.RightY);
-        // Triggers rest at -1 and reach +1 pulled fully.
-        frame.GamepadAxes[4] = (Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.LeftTrigger) + 1f) * 0.5f;
-        frame.GamepadAxes[5] = (Raylib.GetGamepadAxisMovement(kPad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        frame.GamepadAxes[(int)PadAxis.LeftStickX] = Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftX);
+        frame.GamepadAxes[(int)PadAxis.LeftStickY] = -Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftY); // raylib: down is positive
+        frame.GamepadAxes[(int)PadAxis.RightStickX] = Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightX);
+        frame.GamepadAxes[(int)PadAxis.RightStickY] = -Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightY);
+        frame.GamepadAxes[(int)PadAxis.LeftTrigger] = Trigger(Raylib.GetGamepadAxisMovement(pad, RlPadAxis.LeftTrigger), ref m_LeftTriggerRests);
+        frame.GamepadAxes[(int)PadAxis.RightTrigger] = Trigger(Raylib.GetGamepadAxisMovement(pad, RlPadAxis.RightTrigger), ref m_RightTriggerRests);
         for (int b = 0; b < s_PadButtons.Length; b++)
         {
-            if (Raylib.IsGamepadButtonDown(kPad, s_PadButtons[b])) frame.GamepadHeld[b] = true;
-            if (Raylib.IsGamepadButtonPressed(kPad, s_PadButtons[b])) frame.GamepadPressed.Add((PadButton)b);
+            if (Raylib.IsGamepadButtonDown(pad, s_PadButtons[b])) frame.GamepadHeld[b] = true;
+            if (Raylib.IsGamepadButtonPressed(pad, s_PadButtons[b])) frame.GamepadPressed.Add((PadButton)b);
         }
+    }
+
+    // Keeps the pad in use while it stays; otherwise takes the first one there is.
+    bool FindPad()
+    {
+        if (m_Pad >= 0 && Raylib.IsGamepadAvailable(m_Pad)) return true;
+        int found = -1;
+        for (int i = 0; i < kPadSlots && found < 0; i++)
+            if (Raylib.IsGamepadAvailable(i)) found = i;
+        if (found != m_Pad)
+        {
+            m_Pad = found;
+            m_LeftTriggerRests = m_RightTriggerRests = false;
+        }
+        return found >= 0;
+    }
+
+    /// <summary>raylib's trigger (-1 released, +1 pulled) as 0..1, or 0 until it has been seen released.</summary>
+    internal static float Trigger(float raw, ref bool seenAtRest)
+    {
+        if (raw <= -0.9f) seenAtRest = true;
+        return seenAtRest ? System.Math.Clamp((raw + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
+
+    public void Rumble(float strength, float seconds)
+    {
+        if (m_Pad < 0) return;
+        Raylib.SetGamepadVibration(m_Pad, strength, strength, seconds);
     }
 
     static RlPadButton[] BuildPadButtons()

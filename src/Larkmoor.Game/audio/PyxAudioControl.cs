@@ -5,7 +5,8 @@ namespace Larkmoor;
 /// <summary>
 /// A settings button for the music or for sound effects. Music is switched by its own volume (the music
 /// source ignores the global volume and plays on silently when off); effects by the global sound volume.
-/// Both settings are remembered.
+/// Both settings are remembered; a stored volume outside 0..1 or of another type is ignored (with a log line).
+/// Besides on and off, <see cref="SetVolume"/> sets any level (the settings page steps it in fives of per cent).
 /// </summary>
 public class PyxAudioControl : Behaviour
 {
@@ -17,15 +18,22 @@ public class PyxAudioControl : Behaviour
 
     public AudioType PyxAudioType;
 
+    public const string MusicVolumeKey = "MusicVolume", SoundVolumeKey = "SoundVolume";
+
+    static float StoredVolume(string key, float current) => StoredSetting.Float(key, 0f, 1f, current) ?? current;
+
+    /// <summary>The current volume of this button's setting, 0..1.</summary>
+    public float volume => PyxAudioType == AudioType.MUSIC ? PyxGlobalMusic.s_CurrentMusicVolume : PyxGlobalMusic.s_CurrentSoundVolume;
+
     static AudioSource? MusicSource => PyxGlobalMusic.singleton != null ? PyxGlobalMusic.singleton.musicSource : null;
 
     protected override void Start()
     {
         var music = MusicSource;
         if (music != null) music.ignoreListenerVolume = true;
-        PyxGlobalMusic.s_CurrentMusicVolume = PlayerPrefs.GetFloat("MusicVolume", PyxGlobalMusic.s_CurrentMusicVolume);
+        PyxGlobalMusic.s_CurrentMusicVolume = StoredVolume(MusicVolumeKey, PyxGlobalMusic.s_CurrentMusicVolume);
         if (music != null) music.volume = PyxGlobalMusic.s_CurrentMusicVolume;
-        PyxGlobalMusic.s_CurrentSoundVolume = PlayerPrefs.GetFloat("SoundVolume", PyxGlobalMusic.s_CurrentSoundVolume);
+        PyxGlobalMusic.s_CurrentSoundVolume = StoredVolume(SoundVolumeKey, PyxGlobalMusic.s_CurrentSoundVolume);
         AudioListener.volume = PyxGlobalMusic.s_CurrentSoundVolume;
         UpdateVolumeIcon(PyxAudioType, PyxAudioType == AudioType.MUSIC ? PyxGlobalMusic.s_CurrentMusicVolume : PyxGlobalMusic.s_CurrentSoundVolume);
     }
@@ -53,6 +61,26 @@ public class PyxAudioControl : Behaviour
         }
     }
 
+    /// <summary>Sets this button's setting to <paramref name="value"/> (0..1; 0 is off), shows it and stores it.</summary>
+    public void SetVolume(float value)
+    {
+        value = Mathf.Clamp01(value);
+        if (PyxAudioType == AudioType.MUSIC)
+        {
+            PyxGlobalMusic.s_CurrentMusicVolume = value;
+            var music = MusicSource;
+            if (music != null) music.volume = value;
+            PlayerPrefs.SetFloat(MusicVolumeKey, value);
+        }
+        else
+        {
+            PyxGlobalMusic.s_CurrentSoundVolume = value;
+            AudioListener.volume = value;
+            PlayerPrefs.SetFloat(SoundVolumeKey, value);
+        }
+        UpdateVolumeIcon(PyxAudioType, value);
+    }
+
     void ToggleMusic()
     {
         var owner = PyxGlobalMusic.singleton;
@@ -69,7 +97,7 @@ public class PyxAudioControl : Behaviour
                 else music.time = owner.m_MusicPosition;
             }
         }
-        PlayerPrefs.SetFloat("MusicVolume", PyxGlobalMusic.s_CurrentMusicVolume);
+        PlayerPrefs.SetFloat(MusicVolumeKey, PyxGlobalMusic.s_CurrentMusicVolume);
     }
 
     void ToggleSound()
@@ -77,6 +105,6 @@ public class PyxAudioControl : Behaviour
         PyxGlobalMusic.s_CurrentSoundVolume = PyxGlobalMusic.s_CurrentSoundVolume > 0f ? 0f : 1f;
         UpdateVolumeIcon(PyxAudioType, PyxGlobalMusic.s_CurrentSoundVolume);
         AudioListener.volume = PyxGlobalMusic.s_CurrentSoundVolume;
-        PlayerPrefs.SetFloat("SoundVolume", PyxGlobalMusic.s_CurrentSoundVolume);
+        PlayerPrefs.SetFloat(SoundVolumeKey, PyxGlobalMusic.s_CurrentSoundVolume);
     }
 }

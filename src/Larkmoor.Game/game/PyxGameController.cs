@@ -64,9 +64,9 @@ public partial class PyxGameController : Behaviour
     public string mainMenuLevelName = "StartMenu";
     public AudioClip? soundGameOver;
     /// <summary>Input button that restarts after a game over.</summary>
-    public string confirmButton = "Submit";
+    public string confirmButton = InputNames.Submit;
     /// <summary>Input button that pauses, resumes, or restarts after a game over.</summary>
-    public string pauseButton = "Cancel";
+    public string pauseButton = InputNames.Cancel;
     public bool isPaused;
     /// <summary>The scene's live controller.</summary>
     public static PyxGameController? singleton;

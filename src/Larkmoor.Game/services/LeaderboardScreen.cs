@@ -66,7 +66,7 @@ public class LeaderboardScreen : Behaviour
 
     protected override void Update()
     {
-        if (isOpen && Input.GetButtonDown("Cancel")) Close();
+        if (isOpen && Input.GetButtonDown(InputNames.Cancel)) Close();
     }
 
     /// <summary>Opens the screen on the board <paramref name="leaderboardID"/> as it stands now.</summary>

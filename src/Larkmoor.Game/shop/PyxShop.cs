@@ -30,7 +30,7 @@ public partial class PyxShop : Behaviour
     public Button? m_ButtonNextItem;
     public Button? m_ButtonPrevItem;
     public Button? m_ButtonBuyItem;
-    public string m_ChangeItemAxis = "Horizontal";
+    public string m_ChangeItemAxis = InputNames.Horizontal;
     public bool m_ButtonPressed;
     public GameObject? shopCamera;
     public Vector3 m_ItemIconPosition = new(0f, -500f, 0f);

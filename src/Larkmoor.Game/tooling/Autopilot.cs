@@ -105,8 +105,8 @@ public sealed class Autopilot : Behaviour
     {
         if (m_Driving)
         {
-            Input.ClearVirtualAxis("Horizontal");
-            Input.ClearVirtualAxis("Vertical");
+            Input.ClearVirtualAxis(InputNames.Horizontal);
+            Input.ClearVirtualAxis(InputNames.Vertical);
             m_Driving = false;
         }
         if (m_DeadTimer > 0f)
@@ -210,12 +210,12 @@ public sealed class Autopilot : Behaviour
                 v = System.MathF.Sqrt(System.MathF.Max(t * t - h * h, 1e-4f));
             }
             else v = throttle;
-            Input.SetVirtualAxis("Horizontal", h);
-            Input.SetVirtualAxis("Vertical", v);
+            Input.SetVirtualAxis(InputNames.Horizontal, h);
+            Input.SetVirtualAxis(InputNames.Vertical, v);
             return;
         }
-        Input.SetVirtualAxis("Horizontal", steer);
-        Input.SetVirtualAxis("Vertical", throttle);
+        Input.SetVirtualAxis(InputNames.Horizontal, steer);
+        Input.SetVirtualAxis(InputNames.Vertical, throttle);
     }
 
     // ---- the road ----------------------------------------------------------------------------

@@ -20,9 +20,9 @@ public partial class PyxCar
     // forward throttle for any position above the horizontal or up to about 25 degrees below it.
     void ReadJoystick()
     {
-        float h = Input.GetAxis("Horizontal");
+        float h = Input.GetAxis(InputNames.Horizontal);
         m_PlayerDirection = h;
-        float v = Input.GetAxis("Vertical");
+        float v = Input.GetAxis(InputNames.Vertical);
         float m = Mathf.Sqrt(v * v + h * h);
         m_PlayerTargetSpeed = m * Mathf.Sign(v);
         if (Mathf.Abs(m_PlayerDirection) <= 0.01f) m_PlayerDirection = 0f;
@@ -43,8 +43,8 @@ public partial class PyxCar
         for (int i = 0; i < touches.Count; i++) m_TouchPositions[i] = touches[i].position;
         var positions = new System.ReadOnlySpan<Vector2>(m_TouchPositions, 0, touches.Count);
 
-        m_PlayerTargetSpeed = Input.GetAxis("Vertical");
-        m_PlayerDirection = Input.GetAxis("Horizontal");
+        m_PlayerTargetSpeed = Input.GetAxis(InputNames.Vertical);
+        m_PlayerDirection = Input.GetAxis(InputNames.Horizontal);
         if (controller.forward != null && controller.forward.CheckTouches(positions)) m_PlayerTargetSpeed = 1f;
         else if (controller.backward != null && controller.backward.CheckTouches(positions)) m_PlayerTargetSpeed = -1f;
         if (controller.left != null && controller.left.CheckTouches(positions)) m_PlayerDirection = -1f;

@@ -53,8 +53,15 @@ public interface IInputBackend
     void Poll(InputFrame frame);
 }
 
+/// <summary>A device that can shake the gamepad (the backend may implement it beside <see cref="IInputBackend"/>).</summary>
+public interface IGamepadRumble
+{
+    /// <summary>Shakes the pad at <paramref name="strength"/> (0..1) for <paramref name="seconds"/>.</summary>
+    void Rumble(float strength, float seconds);
+}
+
 /// <summary>Input set by code: tests and the autopilot press keys and touch the screen through it.</summary>
-public sealed class ScriptedInput : IInputBackend
+public sealed class ScriptedInput : IInputBackend, IGamepadRumble
 {
     readonly HashSet<KeyCode> m_Held = new();
     readonly List<KeyCode> m_Taps = new();
@@ -88,6 +95,12 @@ public sealed class ScriptedInput : IInputBackend
     public void ReleasePad(GamepadButton b) => m_Pad.Remove(b);
     public void TapPad(GamepadButton b) => m_PadTaps.Add(b);
     public void SetPadAxis(int axis, float value) => m_Axes[axis] = value;
+    public void SetPadAxis(GamepadAxis axis, float value) => m_Axes[(int)axis] = value;
+
+    /// <summary>The last shake asked of the pad (strength, seconds), or null.</summary>
+    public (float Strength, float Seconds)? LastRumble { get; private set; }
+
+    public void Rumble(float strength, float seconds) => LastRumble = (strength, seconds);
 
     public void HoldMouse(int button) => m_Mouse[button] = true;
     public void ReleaseMouse(int button) => m_Mouse[button] = false;

@@ -4,13 +4,20 @@ using System.Numerics;
 namespace Larkmoor.Platform;
 
 /// <summary>
-/// Keys, named axes ("Horizontal", "Vertical": arrows, WASD, gamepad stick and d-pad, on-screen joystick),
-/// named buttons ("Submit": Enter, Space, gamepad A; "Cancel": Escape, P, gamepad B and Start), the mouse and
-/// touches (a held mouse button counts as one touch). Read once per frame.
+/// Keys, the gamepad, named axes and buttons (what they listen to is the game's table, <see cref="bindings"/>; the
+/// on-screen joystick publishes axes too), the mouse and touches (a held mouse button counts as one touch). The
+/// devices are read once per frame.
 /// </summary>
 public static class Input
 {
     static InputManager M => EngineContext.RequireCurrent().Input;
+
+    /// <summary>The table of named axes and buttons; a new one takes effect at once.</summary>
+    public static InputBindings bindings
+    {
+        get => M.Bindings;
+        set => M.Bindings = value;
+    }
 
     /// <summary>Smoothed axis value in -1..1.</summary>
     public static float GetAxis(string axisName) => M.GetAxis(axisName);
@@ -41,6 +48,15 @@ public static class Input
     public static IReadOnlyList<Touch> currentTouches => M.Touches;
 
     public static bool gamepadConnected => M.GamepadConnected;
+
+    public static bool GetGamepadButton(GamepadButton button) => M.GetPadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => M.GetPadButtonDown(button);
+
+    /// <summary>A gamepad axis: sticks -1..1, triggers 0..1; 0 within the dead zone or without a pad.</summary>
+    public static float GetGamepadAxis(GamepadAxis axis) => M.PadAxis(axis);
+
+    /// <summary>Shakes the gamepad (0..1) for some seconds, where the device can; otherwise nothing happens.</summary>
+    public static void RumbleGamepad(float strength, float seconds) => M.Rumble(strength, seconds);
 
     /// <summary>Publishes a value for a named axis (the on-screen joystick does this); the strongest source wins.</summary>
     public static void SetVirtualAxis(string axisName, float value) => M.SetVirtualAxis(axisName, value);

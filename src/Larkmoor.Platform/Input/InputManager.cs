@@ -3,10 +3,21 @@ using System.Numerics;
 
 namespace Larkmoor.Platform;
 
-/// <summary>Latches the device state once per frame and derives keys down/up, smoothed axes, buttons and touches.</summary>
+/// <summary>
+/// Latches the device state once per frame and derives keys down/up, the named axes and buttons of the
+/// <see cref="Bindings"/>, and touches.
+/// </summary>
 internal sealed class InputManager
 {
-    const float kSensitivity = 3f, kGravity = 3f, kDeadZone = 0.19f;
+    const float kSensitivity = 3f, kGravity = 3f, kDeadZone = 0.19f, kTriggerDeadZone = 0.1f;
+    const string kScrollWheel = "Mouse ScrollWheel";
+
+    struct NamedAxis
+    {
+        public InputSource[] Negative, Positive;
+        public float Smoothed;
+    }
+
 
     readonly IInputBackend m_Backend;
     readonly InputFrame m_Frame = new();
@@ -18,7 +29,13 @@ internal sealed class InputManager
     readonly bool[] m_MousePrev = new bool[3];
     readonly Dictionary<string, float> m_Virtual = new();
     readonly List<Touch> m_Touches = new(10);
-    float m_Horizontal, m_Vertical;
+    readonly Dictionary<string, int> m_AxisIndex = new();
+    readonly Dictionary<string, int> m_ButtonIndex = new();
+    NamedAxis[] m_Axes = System.Array.Empty<NamedAxis>();
+    InputSource[][] m_Buttons = System.Array.Empty<InputSource[]>();
+    readonly float[] m_PrevPadAxes = new float[(int)GamepadAxis.Count];
+    InputBindings m_Bindings = new();
+    bool m_PadWasConnected;
     float m_ScaleX = 1f, m_ScaleY = 1f;
 
     public InputManager(IInputBackend backend) => m_Backend = backend;
@@ -31,6 +48,7 @@ internal sealed class InputManager
     public void Latch(ScreenState screen, float frameSeconds)
     {
         var f = m_Frame;
+        for (int i = 0; i < m_PrevPadAxes.Length; i++) m_PrevPadAxes[i] = PadAxis((GamepadAxis)i);
         f.Clear();
         m_Backend.Poll(f);
 
@@ -65,16 +83,49 @@ internal sealed class InputManager
         }
 
         float dt = System.Math.Min(0.1f, frameSeconds);
-        m_Horizontal = Smooth(m_Horizontal, KeyAxis(KeyCode.LeftArrow, KeyCode.A, KeyCode.RightArrow, KeyCode.D), dt);
-        m_Vertical = Smooth(m_Vertical, KeyAxis(KeyCode.DownArrow, KeyCode.S, KeyCode.UpArrow, KeyCode.W), dt);
+        for (int i = 0; i < m_Axes.Length; i++)
+            m_Axes[i].Smoothed = Smooth(m_Axes[i].Smoothed, KeyAxis(m_Axes[i]), dt);
+
+        if (f.GamepadConnected != m_PadWasConnected)
+        {
+            m_PadWasConnected = f.GamepadConnected;
+            Debug.Log(f.GamepadConnected ? "Gamepad connected" : "Gamepad disconnected");
+        }
     }
 
-    float KeyAxis(KeyCode neg1, KeyCode neg2, KeyCode pos1, KeyCode pos2)
+    /// <summary>The table the named axes and buttons read; replacing it keeps the ramp of axes that keep their name.</summary>
+    public InputBindings Bindings
     {
-        float v = 0f;
-        if (m_Held[(int)neg1] || m_Held[(int)neg2]) v -= 1f;
-        if (m_Held[(int)pos1] || m_Held[(int)pos2]) v += 1f;
-        return v;
+        get => m_Bindings;
+        set
+        {
+            System.ArgumentNullException.ThrowIfNull(value);
+            var axes = new NamedAxis[value.Axes.Count];
+            for (int i = 0; i < axes.Length; i++)
+            {
+                var (name, negative, positive) = value.Axes[i];
+                axes[i] = new NamedAxis { Negative = negative, Positive = positive };
+                if (m_AxisIndex.TryGetValue(name, out int old)) axes[i].Smoothed = m_Axes[old].Smoothed;
+            }
+            var buttons = new InputSource[value.Buttons.Count][];
+            for (int i = 0; i < buttons.Length; i++) buttons[i] = value.Buttons[i].Sources;
+            m_AxisIndex.Clear();
+            for (int i = 0; i < axes.Length; i++) m_AxisIndex[value.Axes[i].Name] = i;
+            m_ButtonIndex.Clear();
+            for (int i = 0; i < buttons.Length; i++) m_ButtonIndex[value.Buttons[i].Name] = i;
+            m_Axes = axes;
+            m_Buttons = buttons;
+            m_Bindings = value;
+        }
+    }
+
+    float KeyAxis(in NamedAxis axis) => KeysHeld(axis.Positive) - KeysHeld(axis.Negative);
+
+    float KeysHeld(InputSource[] sources)
+    {
+        foreach (var s in sources)
+            if (s.Kind == InputSourceKind.Key && m_Held[(int)s.Key]) return 1f;
+        return 0f;
     }
 
     // Keys ramp the axis at 3 per second towards their target and let it fall back at 3 per second;
@@ -89,11 +140,55 @@ internal sealed class InputManager
         return Mathf.MoveTowards(current, 0f, kGravity * dt);
     }
 
-    float Stick(int axis)
+    /// <summary>A gamepad axis as the game sees it: 0 inside the stick's dead zone or when no pad is connected.</summary>
+    public float PadAxis(GamepadAxis axis)
     {
-        if (!m_Frame.GamepadConnected) return 0f;
-        float v = m_Frame.GamepadAxes[axis];
-        return System.MathF.Abs(v) < kDeadZone ? 0f : v;
+        if (!m_Frame.GamepadConnected || axis is < 0 or >= GamepadAxis.Count) return 0f;
+        float v = m_Frame.GamepadAxes[(int)axis];
+        float dead = InputSource.IsTrigger(axis) ? kTriggerDeadZone : kDeadZone;
+        return System.MathF.Abs(v) < dead ? 0f : v;
+    }
+
+    // How far one control is pushed, 0..1 (keys and buttons are 0 or 1).
+    float Value(InputSource s) => s.Kind switch
+    {
+        InputSourceKind.Key => m_Held[(int)s.Key] ? 1f : 0f,
+        InputSourceKind.PadButton => m_PadHeld[(int)s.Button] ? 1f : 0f,
+        InputSourceKind.PadAxis => System.MathF.Max(0f, PadAxis(s.Axis) * s.Direction),
+        _ => 0f,
+    };
+
+    // As a button, an axis direction is down past half way.
+    bool Active(InputSource s) => Value(s) > 0.5f;
+
+    bool WasActive(InputSource s) => s.Kind switch
+    {
+        InputSourceKind.Key => m_PrevHeld[(int)s.Key],
+        InputSourceKind.PadButton => m_PadPrev[(int)s.Button],
+        InputSourceKind.PadAxis => m_PrevPadAxes[(int)s.Axis] * s.Direction > 0.5f,
+        _ => false,
+    };
+
+    // A named button goes down when any of its controls does, and up when any of them is let go.
+    bool Any(string name, bool now, bool before)
+    {
+        if (!m_ButtonIndex.TryGetValue(name, out int i)) return false;
+        foreach (var s in m_Buttons[i])
+            if (Active(s) == now && WasActive(s) == before) return true;
+        return false;
+    }
+
+    // The gamepad's part of an axis: its buttons and axis directions added up (sticks and d-pad together).
+    float PadPart(InputSource[] sources, bool raw)
+    {
+        float sum = 0f;
+        foreach (var s in sources)
+        {
+            if (!s.IsGamepad) continue;
+            float v = Value(s);
+            sum += raw && v > 0f ? 1f : v;
+        }
+        return sum;
     }
 
     static float Strongest(float a, float b, float c)
@@ -106,22 +201,24 @@ internal sealed class InputManager
 
     float Virtual(string name) => m_Virtual.TryGetValue(name, out float v) ? v : 0f;
 
-    public float GetAxis(string name) => name switch
+    public float GetAxis(string name)
     {
-        "Horizontal" => Mathf.Clamp(Strongest(m_Horizontal, Stick(0) + DpadAxis(GamepadButton.DpadLeft, GamepadButton.DpadRight), Virtual(name)), -1f, 1f),
-        "Vertical" => Mathf.Clamp(Strongest(m_Vertical, Stick(1) + DpadAxis(GamepadButton.DpadDown, GamepadButton.DpadUp), Virtual(name)), -1f, 1f),
-        "Mouse ScrollWheel" => MouseScroll,
-        _ => Virtual(name),
-    };
+        if (m_AxisIndex.TryGetValue(name, out int i))
+        {
+            ref readonly var a = ref m_Axes[i];
+            float pad = PadPart(a.Positive, false) - PadPart(a.Negative, false);
+            return Mathf.Clamp(Strongest(a.Smoothed, pad, Virtual(name)), -1f, 1f);
+        }
+        return name == kScrollWheel ? MouseScroll : Virtual(name);
+    }
 
-    public float GetAxisRaw(string name) => name switch
+    public float GetAxisRaw(string name)
     {
-        "Horizontal" => Mathf.Clamp(Strongest(KeyAxis(KeyCode.LeftArrow, KeyCode.A, KeyCode.RightArrow, KeyCode.D), System.MathF.Sign(Stick(0)) + DpadAxis(GamepadButton.DpadLeft, GamepadButton.DpadRight), Virtual(name)), -1f, 1f),
-        "Vertical" => Mathf.Clamp(Strongest(KeyAxis(KeyCode.DownArrow, KeyCode.S, KeyCode.UpArrow, KeyCode.W), System.MathF.Sign(Stick(1)) + DpadAxis(GamepadButton.DpadDown, GamepadButton.DpadUp), Virtual(name)), -1f, 1f),
-        _ => GetAxis(name),
-    };
-
-    float DpadAxis(GamepadButton neg, GamepadButton pos) => (m_PadHeld[(int)pos] ? 1f : 0f) - (m_PadHeld[(int)neg] ? 1f : 0f);
+        if (!m_AxisIndex.TryGetValue(name, out int i)) return GetAxis(name);
+        ref readonly var a = ref m_Axes[i];
+        float pad = PadPart(a.Positive, true) - PadPart(a.Negative, true);
+        return Mathf.Clamp(Strongest(KeyAxis(a), pad, Virtual(name)), -1f, 1f);
+    }
 
     public void SetVirtualAxis(string name, float value) => m_Virtual[name] = Mathf.Clamp(value, -1f, 1f);
 
@@ -135,35 +232,26 @@ internal sealed class InputManager
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && m_MouseHeld[b] && !m_MousePrev[b];
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && !m_MouseHeld[b] && m_MousePrev[b];
 
-    bool Pad(GamepadButton b) => m_PadHeld[(int)b];
-    bool PadDown(GamepadButton b) => m_PadHeld[(int)b] && !m_PadPrev[(int)b];
-    bool PadUp(GamepadButton b) => !m_PadHeld[(int)b] && m_PadPrev[(int)b];
+    public bool GetPadButton(GamepadButton b) => b is >= 0 and < GamepadButton.Count && m_PadHeld[(int)b];
+    public bool GetPadButtonDown(GamepadButton b) => b is >= 0 and < GamepadButton.Count && m_PadHeld[(int)b] && !m_PadPrev[(int)b];
 
-    // "Submit": Enter, keypad Enter, Space, gamepad A. "Cancel": Escape, Backspace, P, gamepad B and Start.
-    // "Retry": R, gamepad Y.
-    public bool GetButton(string name) => name switch
+    public bool GetButton(string name)
     {
-        "Submit" => GetKey(KeyCode.Return) || GetKey(KeyCode.KeypadEnter) || GetKey(KeyCode.Space) || Pad(GamepadButton.South),
-        "Cancel" => GetKey(KeyCode.Escape) || GetKey(KeyCode.Backspace) || GetKey(KeyCode.P) || Pad(GamepadButton.East) || Pad(GamepadButton.Start),
-        "Retry" => GetKey(KeyCode.R) || Pad(GamepadButton.North),
-        _ => false,
-    };
+        if (!m_ButtonIndex.TryGetValue(name, out int i)) return false;
+        foreach (var s in m_Buttons[i])
+            if (Active(s)) return true;
+        return false;
+    }
 
-    public bool GetButtonDown(string name) => name switch
-    {
-        "Submit" => GetKeyDown(KeyCode.Return) || GetKeyDown(KeyCode.KeypadEnter) || GetKeyDown(KeyCode.Space) || PadDown(GamepadButton.South),
-        "Cancel" => GetKeyDown(KeyCode.Escape) || GetKeyDown(KeyCode.Backspace) || GetKeyDown(KeyCode.P) || PadDown(GamepadButton.East) || PadDown(GamepadButton.Start),
-        "Retry" => GetKeyDown(KeyCode.R) || PadDown(GamepadButton.North),
-        _ => false,
-    };
+    public bool GetButtonDown(string name) => Any(name, true, false);
+    public bool GetButtonUp(string name) => Any(name, false, true);
 
-    public bool GetButtonUp(string name) => name switch
+    /// <summary>Shakes the gamepad when the device can; nothing happens otherwise.</summary>
+    public void Rumble(float strength, float seconds)
     {
-        "Submit" => GetKeyUp(KeyCode.Return) || GetKeyUp(KeyCode.KeypadEnter) || GetKeyUp(KeyCode.Space) || PadUp(GamepadButton.South),
-        "Cancel" => GetKeyUp(KeyCode.Escape) || GetKeyUp(KeyCode.Backspace) || GetKeyUp(KeyCode.P) || PadUp(GamepadButton.East) || PadUp(GamepadButton.Start),
-        "Retry" => GetKeyUp(KeyCode.R) || PadUp(GamepadButton.North),
-        _ => false,
-    };
+        if (!m_Frame.GamepadConnected || m_Backend is not IGamepadRumble rumble) return;
+        rumble.Rumble(Mathf.Clamp01(strength), System.MathF.Max(0f, seconds));
+    }
 
     public bool anyKeyDown
     {

@@ -26,6 +26,17 @@ public enum GamepadButton
     Count,
 }
 
+/// <summary>
+/// Gamepad axes, indexing <see cref="InputFrame.GamepadAxes"/>: sticks in -1..1 (up and right positive), triggers
+/// in 0..1 (0 released).
+/// </summary>
+public enum GamepadAxis
+{
+    LeftStickX = 0, LeftStickY, RightStickX, RightStickY,
+    LeftTrigger, RightTrigger,
+    Count,
+}
+
 public enum TouchPhase
 {
     Began = 0,

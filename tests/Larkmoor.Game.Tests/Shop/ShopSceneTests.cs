@@ -146,13 +146,17 @@ public sealed class ShopSceneTests
         readonly ScriptedInput m_Input = new();
         public EngineContext Engine { get; }
 
-        public EngineRun(string prefs) => Engine = EngineContext.Create(new EngineOptions
+        public EngineRun(string prefs)
         {
-            PrefsDirectory = prefs,
-            LogToStdout = false,
-            Input = m_Input,
-            Screen = new FixedScreen(1280, 720),
-        });
+            Engine = EngineContext.Create(new EngineOptions
+            {
+                PrefsDirectory = prefs,
+                LogToStdout = false,
+                Input = m_Input,
+                Screen = new FixedScreen(1280, 720),
+            });
+            PlayerControls.Install();
+        }
 
         public void Frames(int n) => Engine.Loop.RunFrames(n);
 
