@@ -26,6 +26,10 @@ internal sealed class DesktopOptions
     public int Seed { get; set; } = 1;
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+    /// <summary>The window size was given on the command line (it wins over the remembered one).</summary>
+    public bool SizeGiven { get; set; }
+    /// <summary>No frame cap and no vsync, whatever the settings say (for measuring).</summary>
+    public bool Uncapped { get; set; }
     public string? PrefsDirectory { get; set; }
     /// <summary>The scene to start in, by name; null starts at the first scene of the build list.</summary>
     public string? StartScene { get; set; }
@@ -64,10 +68,10 @@ internal sealed class DesktopOptions
             OptionSpec.Text((o, path) => o.BeginScreenshot(path))),
         new("--at", "S", "game time in seconds of the screenshot named just before",
             OptionSpec.Number(0, true, 1e7, (o, v) => o.PendingScreenshotAt(v))),
-        new("--width", "W", $"window width in pixels (default 1280, {MinWindowSize} to {MaxWindowSize})",
-            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => o.Width = v)),
-        new("--height", "H", $"window height in pixels (default 720, {MinWindowSize} to {MaxWindowSize})",
-            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => o.Height = v)),
+        new("--width", "W", $"window width in pixels (default: the remembered size, else 1280; {MinWindowSize} to {MaxWindowSize})",
+            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => { o.Width = v; o.SizeGiven = true; })),
+        new("--height", "H", $"window height in pixels (default: the remembered size, else 720; {MinWindowSize} to {MaxWindowSize})",
+            OptionSpec.Integer(MinWindowSize, MaxWindowSize, (o, v) => { o.Height = v; o.SizeGiven = true; })),
         new("--prefs-dir", "DIR", "folder of the settings file and the log (default: the user's config folder)",
             OptionSpec.Text((o, dir) => { o.PrefsDirectory = dir; return null; })),
         new("--audio-out", "PATH", "record everything the game plays to a 16-bit stereo WAV file (headless too)",
@@ -87,7 +91,10 @@ internal sealed class DesktopOptions
             {
                 o.Benchmark = true;
                 o.Autopilot = true;
+                o.Uncapped = true;
             })),
+        new("--uncapped", null, "draw as fast as the machine can: no frame cap and no vsync, whatever the settings say (--benchmark always runs so)",
+            OptionSpec.Flag(o => o.Uncapped = true)),
         new("--debug-save-every-frame", null, "write the money and a setting every frame and log \"saved N\" after each finished write (for crash tests)",
             OptionSpec.Flag(o => o.DebugSaveEveryFrame = true)),
         new("--debug-freeze-at", "S", "from game time S a frame never ends, as with an endless loop in a component (for tests of the watchdog and of signals)",
@@ -212,6 +219,7 @@ internal sealed class DesktopOptions
             foreach (var spec in Table) width = Math.Max(width, Left(spec).Length);
             foreach (var spec in Table)
                 sb.Append("  ").Append(Left(spec).PadRight(width + 2)).Append(spec.Help).Append('\n');
+            sb.Append('\n').Append(ControlsHelp.Text);
             return sb.ToString();
         }
     }

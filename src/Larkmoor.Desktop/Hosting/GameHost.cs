@@ -15,9 +15,10 @@ namespace Larkmoor.Desktop.Hosting;
 
 /// <summary>
 /// Runs the game: makes the engine context, loads the first scene and drives the frame loop, in a window
-/// (real frame times) or headless (1/60 s frames, as fast as the machine allows). Closing the window, Ctrl+C,
-/// SIGTERM or the end of --seconds stop it; the context is always disposed so settings reach the disk. The
-/// <see cref="ExitGuard"/> ends the process if the main thread does not get that far.
+/// (real frame times) or headless (1/60 s frames, as fast as the machine allows). The game's QUIT
+/// (<see cref="Application.Quit"/>), closing the window, Ctrl+C, SIGTERM or the end of --seconds stop it after the
+/// frame; the context is always disposed so settings reach the disk. The <see cref="ExitGuard"/> ends the process if
+/// the main thread does not get that far.
 /// </summary>
 internal sealed class GameHost
 {
@@ -53,6 +54,7 @@ internal sealed class GameHost
         CanvasDrawer? ui = null;
         try
         {
+            // The window opens hidden; it is placed and shown once the settings can be read.
             if (!m_Options.Headless) window = GameWindow.Open(m_Options.Width, m_Options.Height);
             // The autopilot presses keys through a script: alone when headless, on top of the devices in a window.
             var script = new ScriptedInput();
@@ -73,6 +75,13 @@ internal sealed class GameHost
             // The keys and gamepad controls: the game's table with the player's changes.
             Larkmoor.PlayerControls.Install();
             m_Guard.Attach(context, noFolder ? null : logPath, m_Options.ReportPath);
+            // The window, still hidden, takes the remembered size, place and display settings, then shows.
+            DisplaySync? display = null;
+            if (window is not null)
+            {
+                display = new DisplaySync(window, m_Options.Uncapped);
+                display.Open(m_Options.SizeGiven ? (m_Options.Width, m_Options.Height) : null, (m_Options.Width, m_Options.Height));
+            }
             Console.Out.WriteLine(StartLine(noFolder ? null : logPath));
             // The report and the sound recording are written from the start, so a path that cannot be ends the run at once.
             if (!RunReport.Write(m_Options.ReportPath) || (m_Options.AudioOut is not null && !RecordingFile.Start(m_Options.AudioOut)))
@@ -108,7 +117,8 @@ internal sealed class GameHost
                     benchmark.Run(context, window, renderer);
                     benchmark.Print(Console.Out, renderer);
                 }
-                else RunWindowed(context, window, renderer);
+                else RunWindowed(context, window, renderer, display!);
+                display?.RememberPlacement();
             }
             else RunHeadless(context, stats);
 
@@ -134,7 +144,7 @@ internal sealed class GameHost
         }
     }
 
-    void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer)
+    void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer, DisplaySync display)
     {
         var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
         var due = new List<string>();
@@ -157,6 +167,8 @@ internal sealed class GameHost
             m_SaveEveryFrame?.AfterFrame();
             m_Guard.EndFrame();
             window.TurnOnKey();
+            display.Update();
+            display.Pacer.Wait();
             clock = frameEnd;
             if (schedule.IsFinished(clock)) break;
         }

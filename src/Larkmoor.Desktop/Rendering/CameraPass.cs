@@ -55,7 +55,7 @@ internal sealed class CameraPass
         var t = camera.transform;
         Vector3 position = t.position;
         Quaternion rotation = t.rotation;
-        float near = camera.nearClipPlane, far = camera.farClipPlane;
+        float near = camera.nearClipPlane, far = MathF.Min(camera.farClipPlane, m_View.Quality.DrawDistance);
         ViewMath.SanitizeClip(ref near, ref far);
         float fov = Math.Clamp(camera.fieldOfView, 1f, 179f);
         float aspect = (float)w / h;

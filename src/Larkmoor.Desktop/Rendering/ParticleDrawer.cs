@@ -21,6 +21,7 @@ internal sealed class ParticleDrawer : IWorldDrawer
         if (systems.IsEmpty) return;
         int mask = view.Camera.cullingMask;
         Vector3 right = view.Right * 0.5f, up = view.Up * 0.5f;
+        float share = view.Quality.ParticleShare;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -35,6 +36,8 @@ internal sealed class ParticleDrawer : IWorldDrawer
             Rlgl.Begin(DrawMode.Quads);
             for (int i = 0; i < n; i++)
             {
+                // A lower quality draws an even spread of the particles (the same ones every frame).
+                if (share < 1f && (i * 0.618034f) % 1f >= share) continue;
                 ref readonly var p = ref m_Buffer[i];
                 if (p.size <= 0f || p.color.a <= 0f) continue;
                 Vector3 r = right * p.size, u = up * p.size;

@@ -24,6 +24,9 @@ internal sealed class RenderView
         Stats = stats;
     }
 
+    /// <summary>The player's quality preset for this frame (set by the renderer before the cameras draw).</summary>
+    public Larkmoor.QualityLevel Quality { get; set; } = Larkmoor.QualityLevel.Of(Larkmoor.QualityPreset.High);
+
     public Camera Camera { get; private set; } = null!;
     public Vector3 Position { get; private set; }
     public Vector3 Right { get; private set; }

@@ -82,7 +82,11 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         long begun = parts.Begin();
         long othersBefore = parts.TicksThisFrame();
         var screen = m_Context.Screen;
-        int width = Math.Max(1, screen.Width), height = Math.Max(1, screen.Height);
+        // The player's quality preset, read here once a frame: the 3D picture's resolution, how far the cameras
+        // draw and the share of particles (the window's overlays keep the full resolution).
+        var quality = Larkmoor.GameSettings.qualityLevel;
+        View.Quality = quality;
+        int width = Math.Max(1, (int)(screen.Width * quality.RenderScale)), height = Math.Max(1, (int)(screen.Height * quality.RenderScale));
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         // At the window's own size the picture is drawn straight into the window: a picture of another size is drawn
         // into a target and then scaled over the window, which costs a software driver a pass over every pixel.
