@@ -1,3 +1,4 @@
+using Larkmoor.Platform;
 using Larkmoor.Testing;
 using Xunit;
 
@@ -11,7 +12,10 @@ namespace Larkmoor.Game.Tests;
 /// </summary>
 public sealed class GameTestEngine : HeadlessEngine
 {
-    public GameTestEngine(int seed = 1, int width = 1280, int height = 720) : base(seed, width: width, height: height)
+    /// <param name="prefsDir">The preferences folder (removed at the end); a copy from <see cref="CopyOfPrefs"/> starts the
+    /// game again as after a restart of the program.</param>
+    public GameTestEngine(int seed = 1, int width = 1280, int height = 720, string? prefsDir = null)
+        : base(seed, prefsDir, width: width, height: height)
     {
         ResetGameStatics();
         // The game's control table, as the program installs it at start.
@@ -29,6 +33,17 @@ public sealed class GameTestEngine : HeadlessEngine
         LeaderboardManager.instance = null;
         Larkmoor.DebugGameKeys.enabledByCommandLine = false;
         FPSCounter2.m_Fps = 0f;
+    }
+
+    /// <summary>Writes the preferences and copies their folder to a new one, for the next run to start from.</summary>
+    public string CopyOfPrefs()
+    {
+        PlayerPrefs.Save();
+        string copy = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "larkmoor-gametest-" + System.Guid.NewGuid().ToString("N"));
+        System.IO.Directory.CreateDirectory(copy);
+        foreach (string file in System.IO.Directory.GetFiles(PrefsDir))
+            System.IO.File.Copy(file, System.IO.Path.Combine(copy, System.IO.Path.GetFileName(file)));
+        return copy;
     }
 
     protected override void Dispose(bool disposing)

@@ -15,8 +15,8 @@ public sealed class ControlsCard
     public Button Close { get; private init; } = null!;
     public ControlsCardView View { get; private init; } = null!;
 
-    static readonly Vector2 kPanel = new(660f, 560f);
-    const float kFirstRow = -92f, kRowStep = 34f, kRowHeight = 32f;
+    static readonly Vector2 kPanel = new(660f, 580f);
+    const float kFirstRow = -94f, kRowStep = 33f, kRowHeight = 26f;
 
     public static ControlsCard Build(Transform parent, SettingsPages pages)
     {
@@ -35,17 +35,17 @@ public sealed class ControlsCard
         for (int r = 0; r < rows; r++)
         {
             float y = kFirstRow - r * kRowStep;
-            view.m_Names[r] = Column("Name" + r, panel.transform, 24f, 190f, y, UiPalette.Text);
-            view.m_Keys[r] = Column("Keys" + r, panel.transform, 214f, 220f, y, UiPalette.Text);
-            view.m_Pad[r] = Column("Pad" + r, panel.transform, 434f, 210f, y, UiPalette.Text.WithAlpha(0.85f));
+            view.m_Names[r] = Column("Name" + r, panel.transform, 24f, 196f, y, UiPalette.Text);
+            view.m_Keys[r] = Column("Keys" + r, panel.transform, 228f, 212f, y, UiPalette.Text);
+            view.m_Pad[r] = Column("Pad" + r, panel.transform, 446f, 200f, y, UiPalette.Text.WithAlpha(0.85f));
         }
-        var headKeys = Column("HeadKeys", panel.transform, 214f, 220f, -58f, UiPalette.Accent);
+        var headKeys = Column("HeadKeys", panel.transform, 228f, 212f, -62f, UiPalette.Accent);
         headKeys.text = "KEYBOARD";
-        var headPad = Column("HeadPad", panel.transform, 434f, 210f, -58f, UiPalette.Accent);
+        var headPad = Column("HeadPad", panel.transform, 446f, 200f, -62f, UiPalette.Accent);
         headPad.text = "GAMEPAD";
 
         var hint = UiFactory.CreateText("Hint", panel.transform, "CHANGE THEM IN SETTINGS, KEYS AND GAMEPAD", 17, UiPalette.Text.WithAlpha(0.8f));
-        ScreenKit.At(hint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 76f), new Vector2(620f, 26f));
+        ScreenKit.At(hint, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 78f), new Vector2(620f, 26f));
         var close = ScreenKit.Button("Close", panel.transform, "GOT IT", UIIcon.Check, new Vector2(240f, 52f), UiPalette.Accent,
             pages, nameof(SettingsPages.CloseCard), Color.FromHex(0x1A1A1A));
         ScreenKit.At(close, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(240f, 52f));
@@ -61,6 +61,7 @@ public sealed class ControlsCard
     {
         var t = UiFactory.CreateText(name, panel, "", 19, color, TextAnchor.MiddleLeft);
         ScreenKit.At(t, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(x, y), new Vector2(width, kRowHeight));
+        t.verticalOverflow = VerticalWrapMode.Truncate;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 12;
         t.resizeTextMaxSize = 19;

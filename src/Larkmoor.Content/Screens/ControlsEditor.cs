@@ -25,6 +25,7 @@ public class ControlsEditor : Behaviour
     int m_CaptureFrame;
     float m_CaptureEnds;
     int m_ResumeFrame = -1;
+    InputSource m_Chosen;
     readonly float[] m_AxesAtStart = new float[(int)GamepadAxis.Count];
 
     public bool capturing => m_Capturing != null;
@@ -73,9 +74,9 @@ public class ControlsEditor : Behaviour
 
     protected override void Update()
     {
-        if (m_ResumeFrame >= 0 && Time.frameCount >= m_ResumeFrame)
+        if (m_ResumeFrame >= 0 && Time.frameCount >= m_ResumeFrame && !Held(m_Chosen))
         {
-            // A frame after the capture ended, so the key just chosen is not read again by the menu.
+            // Once the control just chosen is let go (it may now move the selection itself) and a frame has passed.
             m_ResumeFrame = -1;
             var events = EventSystem.current;
             if (events != null) events.sendNavigationEvents = true;
@@ -85,14 +86,14 @@ public class ControlsEditor : Behaviour
         var cell = m_Capturing;
         if (Input.GetKeyDown(KeyCode.Escape) || Time.unscaledTime >= m_CaptureEnds)
         {
-            StopCapture();
+            StopCapture(InputSource.None);
             Refresh();
             SetStatus("");
             return;
         }
         var source = device == ControlDevice.Keyboard ? PressedKey() : PressedPadControl();
         if (source.IsNone) return;
-        StopCapture();
+        StopCapture(source);
         PlayerControls.current.Set(cell.action, device, cell.slot, source);
         PlayerControls.Apply();
         Refresh();
@@ -124,11 +125,20 @@ public class ControlsEditor : Behaviour
         return InputSource.None;
     }
 
-    void StopCapture()
+    void StopCapture(InputSource chosen)
     {
         m_Capturing = null;
+        m_Chosen = chosen;
         m_ResumeFrame = Time.frameCount + 1;
     }
+
+    static bool Held(InputSource source) => source.Kind switch
+    {
+        InputSourceKind.Key => Input.GetKey(source.Key),
+        InputSourceKind.PadButton => Input.GetGamepadButton(source.Button),
+        InputSourceKind.PadAxis => Input.GetGamepadAxis(source.Axis) * source.Direction > 0.5f,
+        _ => false,
+    };
 
     void EndCapture()
     {

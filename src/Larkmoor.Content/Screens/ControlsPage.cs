@@ -52,8 +52,10 @@ public sealed class ControlsPage
             {
                 var cell = ScreenKit.Button($"Slot{r}.{c}", panel.transform, "-", UIIcon.None, new Vector2(kCellWidth, kRowHeight), UiPalette.PanelLight);
                 ScreenKit.At(cell, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(kLeft + kNameWidth + c * (kCellWidth + kCellGap), y), new Vector2(kCellWidth, kRowHeight));
+                SettingsPage.ShowSelection(cell);
                 var label = ScreenKit.Label(cell);
                 label.fontSize = 17;
+                label.verticalOverflow = VerticalWrapMode.Truncate;
                 label.resizeTextForBestFit = true;
                 label.resizeTextMinSize = 11;
                 label.resizeTextMaxSize = 17;

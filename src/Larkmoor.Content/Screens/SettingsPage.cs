@@ -48,6 +48,7 @@ public sealed class SettingsPage
             var b = ScreenKit.Button(name, panel.transform, label, icon, kRow, UiPalette.PanelLight, target, method);
             ScreenKit.At(b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, kFirstRow - rows.Count * kRowStep), kRow);
             ScreenKit.Label(b).fontSize = kFontSize;
+            ShowSelection(b);
             rows.Add(b);
             return b;
         }
@@ -102,6 +103,27 @@ public sealed class SettingsPage
             ControlsPage = controlsPage, ControlsCard = controlsCard, Pages = pages,
         };
     }
+
+    /// <summary>
+    /// A dark row or slot that the keyboard or gamepad has selected lights up amber; the usual tint would barely
+    /// show on its dark grey. The states' tints are scaled up by the multiplier, so the normal one stays as it was.
+    /// </summary>
+    const float kBoost = 2.5f;
+
+    internal static void ShowSelection(Button button)
+    {
+        var colors = button.colors;
+        colors.colorMultiplier = kBoost;
+        colors.normalColor = Grey(1f / kBoost);
+        colors.highlightedColor = Grey(1.25f / kBoost);
+        colors.pressedColor = Grey(0.8f / kBoost);
+        colors.disabledColor = Grey(0.5f / kBoost);
+        colors.selectedColor = new Color(1f, 0.78f, 0.3f, 1f / kBoost);
+        button.colors = colors;
+    }
+
+    // Alpha too is scaled by the multiplier: 1 / boost keeps it whole.
+    static Color Grey(float v) => new(v, v, v, 1f / kBoost);
 
     /// <summary>Up and down walk the rows in order; nothing lies to the side, so left and right are the rows' own.</summary>
     internal static void LinkColumn(IReadOnlyList<Button> rows)

@@ -28,6 +28,20 @@ public static class ControlLabels
         return sb.Length > 0 ? sb.ToString() : "-";
     }
 
+    /// <summary>
+    /// Two controls of opposite directions in one word where they have one: both ways of a stick are "L STICK", the
+    /// d-pad's left and right "D-PAD"; otherwise "LEFT/RIGHT".
+    /// </summary>
+    public static string Pair(InputSource negative, InputSource positive)
+    {
+        if (negative.Kind == InputSourceKind.PadAxis && positive.Kind == InputSourceKind.PadAxis && negative.Axis == positive.Axis
+            && negative.Direction != positive.Direction)
+            return negative.Axis is GamepadAxis.LeftStickX or GamepadAxis.LeftStickY ? "L STICK" : "R STICK";
+        if ((negative.Button, positive.Button) is (GamepadButton.DpadLeft, GamepadButton.DpadRight) or (GamepadButton.DpadDown, GamepadButton.DpadUp))
+            return "D-PAD";
+        return Of(negative) + "/" + Of(positive);
+    }
+
     public static string Key(KeyCode key) => key switch
     {
         KeyCode.UpArrow => "UP",

@@ -44,7 +44,7 @@ public static class ControlTable
             [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.Space], [Pad(GamepadButton.South)]),
         new(PlayerAction.Back, "Back", InputNames.Back, ControlPlace.Menus,
             [KeyCode.Escape, KeyCode.Backspace], [Pad(GamepadButton.East)]),
-        new(PlayerAction.TurnWindow, "Turn the window", InputNames.TurnWindow, ControlPlace.Everywhere,
+        new(PlayerAction.TurnWindow, "Turn window", InputNames.TurnWindow, ControlPlace.Everywhere,
             [KeyCode.F9], []),
     ];
 

@@ -38,7 +38,8 @@ public class PyxAnimateUI : Behaviour
     public void PlayAnimation()
     {
         if (introAnimation == null) return;
-        animationTime = 0f;
+        // With reduced motion the element shows its end pose at once.
+        animationTime = GameSettings.reducedMotion ? introAnimation.length : 0f;
         currentTime = previousTime = Time.realtimeSinceStartup;
         isAnimating = true;
         if (animationObject != null) animationObject.Play();
