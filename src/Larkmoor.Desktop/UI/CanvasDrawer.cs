@@ -49,7 +49,10 @@ public sealed class CanvasDrawer : IOverlay, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.PushMatrix();
         Rlgl.Translatef(0f, windowHeight, 0f);
-        Rlgl.Scalef(sx, -sy, 1f);
+        // Depth is flattened: the canvas scale also scales the elements' z, and on a window larger than the reference
+        // size that pushed them out of the 2D view's depth range, so no UI showed (fullscreen on a 1080p monitor).
+        // Canvases and their elements are drawn in order; z means nothing here.
+        Rlgl.Scalef(sx, -sy, 0f);
         for (int c = 0; c < canvases.Count; c++)
         {
             var list = canvases[c].m_DrawList;
