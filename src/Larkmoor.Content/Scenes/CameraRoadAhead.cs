@@ -37,11 +37,11 @@ public static class CameraRoadAhead
             if (carIndex is int only && only != i) continue;
             controller.playerObjectPrefab = cars[i];
             controller.StartGame();
-            Input.SetVirtualAxis("Vertical", 1f);
+            Input.SetVirtualAxis(InputNames.Vertical, 1f);
             loop.RunFor(seconds);
             var car = controller.playerObject!;
             results.Add(Read(car, rig));
-            Input.ClearVirtualAxis("Vertical");
+            Input.ClearVirtualAxis(InputNames.Vertical);
             controller.m_IsGameStarted = false;
             Object.Destroy(car.gameObject);
             controller.playerObject = null;

@@ -52,7 +52,8 @@ public sealed class ControlsCard
         close.navigation = new Navigation { mode = Navigation.Mode.Explicit };
 
         card.gameObject.AddComponent<PyxSelectButton>().selectedButton = close.gameObject;
-        card.gameObject.AddComponent<PageBack>().back = close;
+        // Over every page of the menu, the start page's question to quit included.
+        BackOnCancel.On(card.gameObject, SettingsPages.CardPriority, close);
         card.gameObject.SetActive(false);
         return new ControlsCard { Root = card.gameObject, Close = close, View = view };
     }

@@ -17,7 +17,8 @@ public class ControlsEditor : Behaviour
     public Text? m_Status;
     public Text? m_DeviceLabel;
     public List<ControlCell> cells = new();
-    public PageBack? back;
+    /// <summary>The page's way back, which Cancel presses unless a slot is waiting.</summary>
+    public Button? backButton;
 
     public ControlDevice device;
 
@@ -40,6 +41,13 @@ public class ControlsEditor : Behaviour
     protected override void OnDisable() => EndCapture();
 
     /// <summary>The device row's click: keyboard and gamepad views in turn.</summary>
+    /// <summary>Cancel on the page: back to the settings, except while a slot waits (Escape gives the slot up then).</summary>
+    public void Back()
+    {
+        if (capturing || m_ResumeFrame >= 0 || backButton == null) return;
+        backButton.onClick.Invoke();
+    }
+
     public void SwitchDevice()
     {
         if (capturing) return;
@@ -66,7 +74,6 @@ public class ControlsEditor : Behaviour
         for (int a = 0; a < m_AxesAtStart.Length; a++) m_AxesAtStart[a] = Input.GetGamepadAxis((GamepadAxis)a);
         var events = EventSystem.current;
         if (events != null) events.sendNavigationEvents = false;
-        if (back != null) back.held = true;
         cell.Show("...", false);
         string what = device == ControlDevice.Keyboard ? "A KEY" : "A BUTTON, TRIGGER OR STICK";
         SetStatus($"PRESS {what} FOR {ControlTable.Of(cell.action).Label.ToUpperInvariant()} (ESC CANCELS)");
@@ -80,7 +87,6 @@ public class ControlsEditor : Behaviour
             m_ResumeFrame = -1;
             var events = EventSystem.current;
             if (events != null) events.sendNavigationEvents = true;
-            if (back != null) back.held = false;
         }
         if (m_Capturing == null || Time.frameCount == m_CaptureFrame) return;
         var cell = m_Capturing;
@@ -146,7 +152,6 @@ public class ControlsEditor : Behaviour
         m_ResumeFrame = -1;
         var events = EventSystem.current;
         if (events != null) events.sendNavigationEvents = true;
-        if (back != null) back.held = false;
     }
 
     /// <summary>Shows every slot of the current view and marks the clashes.</summary>

@@ -52,7 +52,6 @@ public sealed class ControlsPage
             {
                 var cell = ScreenKit.Button($"Slot{r}.{c}", panel.transform, "-", UIIcon.None, new Vector2(kCellWidth, kRowHeight), UiPalette.PanelLight);
                 ScreenKit.At(cell, new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(kLeft + kNameWidth + c * (kCellWidth + kCellGap), y), new Vector2(kCellWidth, kRowHeight));
-                SettingsPage.ShowSelection(cell);
                 var label = ScreenKit.Label(cell);
                 label.fontSize = 17;
                 label.verticalOverflow = VerticalWrapMode.Truncate;
@@ -87,8 +86,9 @@ public sealed class ControlsPage
         var cellList = new List<ControlCell>();
         foreach (var b in cells) cellList.Add(b.GetComponent<ControlCell>()!);
         editor.cells = cellList;
-        editor.back = page.gameObject.AddComponent<PageBack>();
-        editor.back.back = back;
+        editor.backButton = back;
+        // Over the settings page (which is hidden meanwhile) and the main menu; not while a slot waits for its key.
+        BackOnCancel.On(page.gameObject, SettingsPages.ControlsPriority, onBack: editor.Back);
         page.gameObject.AddComponent<PyxSelectButton>().selectedButton = cells[0, 0].gameObject;
         page.gameObject.SetActive(false);
         return new ControlsPage { Root = page.gameObject, Editor = editor, Device = device, Reset = reset, Back = back, Cells = cells };

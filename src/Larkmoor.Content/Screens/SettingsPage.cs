@@ -9,7 +9,7 @@ namespace Larkmoor.Content.Screens;
 /// The settings page: music and sound (on or off with a click, the level with left and right), the touch control
 /// set, the keys and gamepad page, the display (fullscreen, vsync, frame cap, quality), camera shake, reduced
 /// motion, the card with the keys, and the way back. Hidden until opened. Its rows form one column that the arrows,
-/// the d-pad or the stick walk through; Cancel goes back. It is built with the controls page, the card with the
+/// the d-pad or the stick walk through (Cancel goes back: the main menu puts that on the page). It is built with the controls page, the card with the
 /// keys (shown over the main menu at the first start) and the crash rumble, which live beside it on the menu canvas.
 /// </summary>
 public sealed class SettingsPage
@@ -48,7 +48,6 @@ public sealed class SettingsPage
             var b = ScreenKit.Button(name, panel.transform, label, icon, kRow, UiPalette.PanelLight, target, method);
             ScreenKit.At(b, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, kFirstRow - rows.Count * kRowStep), kRow);
             ScreenKit.Label(b).fontSize = kFontSize;
-            ShowSelection(b);
             rows.Add(b);
             return b;
         }
@@ -86,7 +85,6 @@ public sealed class SettingsPage
         LinkColumn(rows);
 
         page.gameObject.AddComponent<PyxSelectButton>().selectedButton = music.gameObject;
-        page.gameObject.AddComponent<PageBack>().back = back;
         page.gameObject.SetActive(false);
 
         var controlsPage = ControlsPage.Build(parent, pages);
@@ -103,27 +101,6 @@ public sealed class SettingsPage
             ControlsPage = controlsPage, ControlsCard = controlsCard, Pages = pages,
         };
     }
-
-    /// <summary>
-    /// A dark row or slot that the keyboard or gamepad has selected lights up amber; the usual tint would barely
-    /// show on its dark grey. The states' tints are scaled up by the multiplier, so the normal one stays as it was.
-    /// </summary>
-    const float kBoost = 2.5f;
-
-    internal static void ShowSelection(Button button)
-    {
-        var colors = button.colors;
-        colors.colorMultiplier = kBoost;
-        colors.normalColor = Grey(1f / kBoost);
-        colors.highlightedColor = Grey(1.25f / kBoost);
-        colors.pressedColor = Grey(0.8f / kBoost);
-        colors.disabledColor = Grey(0.5f / kBoost);
-        colors.selectedColor = new Color(1f, 0.78f, 0.3f, 1f / kBoost);
-        button.colors = colors;
-    }
-
-    // Alpha too is scaled by the multiplier: 1 / boost keeps it whole.
-    static Color Grey(float v) => new(v, v, v, 1f / kBoost);
 
     /// <summary>Up and down walk the rows in order; nothing lies to the side, so left and right are the rows' own.</summary>
     internal static void LinkColumn(IReadOnlyList<Button> rows)

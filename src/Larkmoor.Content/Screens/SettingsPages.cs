@@ -1,3 +1,4 @@
+using Larkmoor.Content.UI;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Content.Screens;
@@ -9,6 +10,9 @@ namespace Larkmoor.Content.Screens;
 /// </summary>
 public class SettingsPages : Behaviour
 {
+    /// <summary>Where Cancel acts first (<see cref="BackOnCancel"/>): the settings page is 1, a question over it 2.</summary>
+    public const int ControlsPriority = 2, CardPriority = 3;
+
     public GameObject? settingsPage;
     public GameObject? controlsPage;
     public GameObject? controlsCard;

@@ -16,7 +16,7 @@ public class BackOnCancel : Behaviour
     /// <summary>Clicked to go back; the action, when set, runs instead.</summary>
     public Button? m_Back;
     public System.Action? m_OnBack;
-    public string m_CancelButton = "Cancel";
+    public string m_CancelButton = InputNames.Cancel;
 
     bool m_OnTop;
 

@@ -102,8 +102,8 @@ public class InputDeviceWatch : Behaviour
             return InputDevice.Mouse;
 
         if (Input.anyKeyDown) return InputDevice.Keyboard;
-        if (Input.gamepadConnected && (Input.GetButtonDown("Submit") || Input.GetButtonDown("Cancel") || Input.GetButtonDown("Retry")
-            || System.MathF.Abs(Input.GetAxisRaw("Horizontal")) > 0.5f || System.MathF.Abs(Input.GetAxisRaw("Vertical")) > 0.5f))
+        if (Input.gamepadConnected && (Input.GetButtonDown(InputNames.Submit) || Input.GetButtonDown(InputNames.Cancel) || Input.GetButtonDown(InputNames.Retry)
+            || System.MathF.Abs(Input.GetAxisRaw(InputNames.Horizontal)) > 0.5f || System.MathF.Abs(Input.GetAxisRaw(InputNames.Vertical)) > 0.5f))
             return InputDevice.Gamepad;
         return null;
     }

@@ -4,7 +4,7 @@ namespace Larkmoor;
 public partial class PyxGameController
 {
     /// <summary>Input button that starts a new run with the same car at once (during a run, paused or after a game over).</summary>
-    public string retryButton = "Retry";
+    public string retryButton = InputNames.Retry;
 
     /// <summary>The money the last finished game added to the balance.</summary>
     public int lastRunEarned;

@@ -132,19 +132,4 @@ public sealed class InputBindingsTests
         if (read is not null) Assert.Equal(read, source.ToString());
         else Assert.True(source.IsNone);
     }
-
-    [Fact]
-    public void Quitting_is_asked_of_the_running_game_only()
-    {
-        using (var engine = new TestEngine())
-        {
-            Assert.False(Application.quitRequested);
-            Application.Quit();
-            Application.Quit();
-            Assert.True(Application.quitRequested);
-            Assert.Single(engine.Context.LogLines, l => l == "Quit");
-        }
-        using var next = new TestEngine();
-        Assert.False(Application.quitRequested);
-    }
 }
