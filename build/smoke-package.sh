@@ -22,6 +22,7 @@ game=$work/unpacked/$name/Larkmoor
 fail() {
   echo "smoke: $1" >&2
   [ -f "$work/out.txt" ] && tail -n 40 "$work/out.txt" >&2
+  [ -f "$work/prefs/larkmoor.log" ] && tail -n 40 "$work/prefs/larkmoor.log" >&2
   exit 1
 }
 
@@ -38,9 +39,12 @@ timeout 300 env -i PATH="$work/empty-path" HOME="$work/home" "$game" \
   --headless --autopilot --seconds 10 --seed 1 --prefs-dir "$work/prefs" >"$work/out.txt" 2>&1 || code=$?
 took_ms=$((($(date +%s%N) - start) / 1000000))
 [ "$code" -eq 0 ] || fail "the packaged game ended with code $code"
-if grep -q "Exception" "$work/out.txt"; then fail "the packaged game printed an exception"; fi
-grep -q "^StartGame()" "$work/out.txt" || fail "the bot started no game"
-head -n 1 "$work/prefs/larkmoor.log" | grep -q "^Larkmoor $version (" || fail "the log does not start with the version"
+# The console keeps to a summary; the game's own lines go to the log in the prefs folder.
+log=$work/prefs/larkmoor.log
+[ -f "$log" ] || fail "the game wrote no log to its prefs folder"
+if grep -q "Exception" "$work/out.txt" "$log"; then fail "the packaged game printed or logged an exception"; fi
+grep -q "^StartGame()" "$log" || fail "the bot started no game"
+head -n 1 "$log" | grep -q "^Larkmoor $version (" || fail "the log does not start with the version"
 [ -z "$(ls -A "$work/elsewhere")" ] || fail "the game wrote into the working folder: $(ls -A "$work/elsewhere")"
 
-echo "smoke: $name played 10 s of autopilot headless in ${took_ms} ms: $(grep '^Autopilot:' "$work/out.txt" | tail -n 1)"
+echo "smoke: $name played 10 s of autopilot headless in ${took_ms} ms: $(grep '^Autopilot:' "$log" | tail -n 1)"
