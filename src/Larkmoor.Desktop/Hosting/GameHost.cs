@@ -67,8 +67,10 @@ internal sealed class GameHost
                 LogFirstLine = $"Larkmoor {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})",
                 Input = input,
                 Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
-                // Scenes loaded in the background build a slice per frame, so loading screens keep moving.
-                AsyncLoadBudgetMilliseconds = 10,
+                // In a window, scenes loaded in the background build a slice per frame, so loading screens keep moving.
+                // Headless, a load is built in the frame it is asked for: a slice measured in wall time would end
+                // the load on a different frame on a busier machine, and the run would not repeat.
+                AsyncLoadBudgetMilliseconds = window is null ? 0 : 10,
                 // The console shows warnings and errors; the log file keeps every line.
                 VerboseConsole = m_Options.Verbose,
             });

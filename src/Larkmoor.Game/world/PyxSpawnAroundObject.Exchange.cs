@@ -1,3 +1,4 @@
+using NonSerializedAttribute = System.NonSerializedAttribute;
 using System.Collections.Generic;
 using System.Numerics;
 using Larkmoor.Platform;
@@ -9,20 +10,99 @@ namespace Larkmoor;
 public partial class PyxSpawnAroundObject
 {
     /// <summary>
+    /// Fixed steps between asking the worker for a pass and taking its result. The main thread takes that pass's
+    /// result exactly so many steps later, waiting for it if it must, so the rings change at the same step in every
+    /// run of the same seed and input, however the threads happen to be scheduled. 0 lets the worker run free: its
+    /// result is taken in the first step that finds it idle.
+    /// </summary>
+    public int m_ExchangeDelaySteps = 2;
+
+    /// <summary>Longest the main thread waits for a pass before running it itself (a worker that is gone or stuck).</summary>
+    const int kLongestPassWaitMilliseconds = 2000;
+
+    // The pass asked for and not yet taken, and how many steps ago it was asked for (main thread only).
+    [NonSerialized] bool m_PassInFlight;
+    [NonSerialized] int m_StepsSinceRequest;
+    [NonSerialized] int m_PassesWanted;
+    [NonSerialized] bool m_WorkerFailureLogged;
+
+    /// <summary>
     /// Rebuilds both point subsets from the worker's last pass and hands over the player's position; asks for a new pass
-    /// once the player is more than 2 metres from where the last one began. Skipped while a pass runs, so the main
-    /// thread never waits on the worker and the previous rings stay in use meanwhile.
+    /// once the player is more than 2 metres from where the last one began. While a pass is under way the previous
+    /// rings stay in use: running free, the exchange is skipped while the worker is busy; in step with the worker, it is
+    /// skipped until the pass's result is due and then waits for it.
     /// </summary>
     void ExchangeWithWorker(Vector3 playerPosition)
     {
-        if (_ThreadRunning) return;
+        if (m_ExchangeDelaySteps <= 0)
+        {
+            if (_ThreadRunning) return;
+            Exchange(playerPosition);
+            return;
+        }
+        if (m_PassInFlight)
+        {
+            if (++m_StepsSinceRequest < m_ExchangeDelaySteps) return;
+            WaitForPass(m_PassesWanted);
+            m_PassInFlight = false;
+        }
+        if (Exchange(playerPosition)) ExpectPass();
+    }
+
+    /// <summary>The next pass of the worker is the one the main thread waits for (the first one is asked for by the set-up).</summary>
+    void ExpectPass()
+    {
+        m_PassesWanted++;
+        m_PassInFlight = true;
+        m_StepsSinceRequest = 0;
+    }
+
+    /// <summary>The exchange under the lock; true when it asked the worker for a new pass.</summary>
+    bool Exchange(Vector3 playerPosition)
+    {
+        bool asked = false;
         lock (_LockObject)
         {
             // no allocation: the sets keep their capacity between steps
             FillSubset(m_SubsetNavigationPoints, _NavPointsProcessedIds);
             FillSubset(m_SubsetNavigationPointsItemSpawn, _NavPointsProcessedIdsItemSpawn);
             m_PlayerPos = playerPosition;
-            if (Vector3.DistanceSquared(m_PlayerPos, m_PlayerPosOld) > 4f) _Ready = true;
+            if (Vector3.DistanceSquared(m_PlayerPos, m_PlayerPosOld) > 4f)
+            {
+                _Ready = true;
+                asked = true;
+            }
+        }
+        if (asked) _WakeSignal.Set();
+        return asked;
+    }
+
+    /// <summary>
+    /// Waits until the worker has finished pass number <paramref name="wanted"/>. A worker that has ended, or that does
+    /// not answer for two seconds, has the pass run here instead (the same table and position give the same rings).
+    /// </summary>
+    void WaitForPass(int wanted)
+    {
+        long started = 0;
+        while (PassesDone < wanted)
+        {
+            var thread = _Thread;
+            bool gone = thread == null || !thread.IsAlive;
+            if (!gone)
+            {
+                if (started == 0) started = System.Diagnostics.Stopwatch.GetTimestamp();
+                else if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > kLongestPassWaitMilliseconds) gone = true;
+            }
+            if (gone)
+            {
+                if (!m_WorkerFailureLogged) Debug.Log("The spawner's navigation worker did not answer; its pass runs on the main thread");
+                m_WorkerFailureLogged = true;
+                ClassifyNavigationPoints();
+                return;
+            }
+            _PassDoneSignal.Reset();
+            if (PassesDone >= wanted) return;
+            _PassDoneSignal.Wait(kPollMilliseconds);
         }
     }
 

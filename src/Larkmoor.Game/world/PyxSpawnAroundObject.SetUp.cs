@@ -17,9 +17,6 @@ public partial class PyxSpawnAroundObject
     /// <summary>Asks the worker to end; read by the worker between its polls.</summary>
     volatile bool _Stop;
 
-    /// <summary>Cuts the worker's 16 ms wait short when it has to end, so closing the game never waits on a poll.</summary>
-    readonly ManualResetEventSlim _StopSignal = new(false, 0);
-
     /// <summary>The set-up has run and the worker has been started (when there were points to classify).</summary>
     public bool IsSetUp => m_SetUpDone;
 
@@ -64,6 +61,8 @@ public partial class PyxSpawnAroundObject
         // A background thread, so the program never waits on it at exit even if a spawner were never torn down.
         _Thread = new Thread(NavigationThread) { IsBackground = true, Name = "Spawner navigation worker" };
         _Thread.Start();
+        // The worker's first pass, around the position above, is the first one the exchange waits for.
+        ExpectPass();
     }
 
     protected override void OnDestroy() => StopWorker();
@@ -74,7 +73,7 @@ public partial class PyxSpawnAroundObject
     void StopWorker()
     {
         _Stop = true;
-        _StopSignal.Set();
+        _WakeSignal.Set(); // cuts the worker's wait short, so closing the game never waits on a poll
         var thread = _Thread;
         if (thread == null) return;
         // A pass over the whole city is well under a millisecond; the timeout only guards against the unforeseen.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Threading;
 
 namespace Larkmoor;
 
@@ -13,6 +14,18 @@ public partial class PyxSpawnAroundObject
     const float kPickupRingFar2 = 40f * 40f;
     const int kPollMilliseconds = 16;
 
+    /// <summary>Passes finished since the worker started (written under the lock at the end of each pass).</summary>
+    int _PassesDone;
+
+    /// <summary>Wakes the waiting worker as soon as the main thread asks for a pass (the 16 ms poll stays as a fallback).</summary>
+    readonly ManualResetEventSlim _WakeSignal = new(false, 0);
+
+    /// <summary>Set at the end of every pass, so a main thread that must have a pass's result waits no longer than the pass.</summary>
+    readonly ManualResetEventSlim _PassDoneSignal = new(false, 0);
+
+    /// <summary>Passes finished so far.</summary>
+    public int PassesDone => Volatile.Read(ref _PassesDone);
+
     /// <summary>The worker's body: a pass, then a wait until the main thread asks for the next one; ends when the spawner goes.</summary>
     void NavigationThread()
     {
@@ -22,7 +35,8 @@ public partial class PyxSpawnAroundObject
             while (!_Ready)
             {
                 if (_Stop) return;
-                _StopSignal.Wait(kPollMilliseconds);
+                _WakeSignal.Wait(kPollMilliseconds);
+                _WakeSignal.Reset();
             }
         }
     }
@@ -30,6 +44,7 @@ public partial class PyxSpawnAroundObject
     /// <summary>
     /// One pass of the worker, under the lock: both rings rebuilt around the player's last handed-over position. Both
     /// bounds of each ring are exclusive, and points without a successor are left out so no car is put at a dead end.
+    /// The ids go in in table order, so the same position always gives the same sets in the same order.
     /// No allocation once the id sets have grown to the rings' size.
     /// </summary>
     public void ClassifyNavigationPoints()
@@ -52,6 +67,8 @@ public partial class PyxSpawnAroundObject
             }
             _ThreadRunning = false;
             _Ready = false;
+            Volatile.Write(ref _PassesDone, _PassesDone + 1);
+            _PassDoneSignal.Set();
         }
     }
 }
