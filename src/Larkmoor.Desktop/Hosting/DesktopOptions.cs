@@ -52,9 +52,15 @@ internal sealed class DesktopOptions
     public double? DebugFreezeAt { get; set; }
     /// <summary>The console shows every line of the log, not only the start line, warnings and errors.</summary>
     public bool Verbose { get; set; }
+    /// <summary>Records the seed, the settings, the stored progress and every frame's input to this file.</summary>
+    public string? RecordPath { get; set; }
+    /// <summary>Plays the run recorded in this file back, with its seed, settings and progress.</summary>
+    public string? ReplayPath { get; set; }
 
     // A --screenshot waiting for the --at that gives its time.
     string? m_PendingScreenshot;
+    // Given on the command line (a replay takes them from its recording instead).
+    bool m_SeedGiven;
 
     public static readonly IReadOnlyList<OptionSpec> Table =
     [
@@ -63,7 +69,7 @@ internal sealed class DesktopOptions
         new("--seconds", "N", "quit after N seconds of game time",
             OptionSpec.Number(0, false, 1e7, (o, v) => o.Seconds = v)),
         new("--seed", "N", "seed of the game's random numbers (default 1)",
-            OptionSpec.Integer(int.MinValue, int.MaxValue, (o, v) => o.Seed = v)),
+            OptionSpec.Integer(int.MinValue, int.MaxValue, (o, v) => { o.Seed = v; o.m_SeedGiven = true; })),
         new("--screenshot", "PATH", "save the frame at the time given by the next --at as a PNG (may be repeated)",
             OptionSpec.Text((o, path) => o.BeginScreenshot(path))),
         new("--at", "S", "game time in seconds of the screenshot named just before",
@@ -103,6 +109,10 @@ internal sealed class DesktopOptions
             OptionSpec.Flag(o => o.Version = true)),
         new("--verbose", null, "show every line of the log on the console (without it: a start line, warnings and errors)",
             OptionSpec.Flag(o => o.Verbose = true)),
+        new("--record", "FILE", "record the run (seed, settings, progress and every frame's input) to FILE, for --replay",
+            OptionSpec.Text((o, path) => { o.RecordPath = path; return null; })),
+        new("--replay", "FILE", "play back a run recorded with --record (in the window or headless) and say whether it ends the same",
+            OptionSpec.Text((o, path) => { o.ReplayPath = path; return null; })),
         new("--help", null, "show this help and exit",
             OptionSpec.Flag(o => o.Help = true)),
     ];
@@ -202,6 +212,16 @@ internal sealed class DesktopOptions
         if (Benchmark && Headless) return "--benchmark measures drawing in the window and cannot be used with --headless";
         if (Benchmark && Screenshots.Count > 0) return "--benchmark cannot be used with --screenshot (saving a picture would spoil the frame times)";
         if (Benchmark && DebugSaveEveryFrame) return "--benchmark cannot be used with --debug-save-every-frame (the writes would spoil the frame times)";
+        if (ReplayPath is not null)
+        {
+            if (RecordPath is not null) return "--replay cannot be used with --record";
+            if (Benchmark) return "--replay cannot be used with --benchmark";
+            // The recording holds these; a different value would play the input into another run.
+            if (Autopilot) return "--replay takes the autopilot from the recording and cannot be used with --autopilot";
+            if (StartScene is not null) return "--replay takes the scene from the recording and cannot be used with --scene";
+            if (m_SeedGiven) return "--replay takes the seed from the recording and cannot be used with --seed";
+            if (SizeGiven) return "--replay takes the window size from the recording and cannot be used with --width or --height";
+        }
         if (Seconds is double end)
             foreach (var shot in Screenshots)
                 if (shot.At > end) return $"--at {shot.At} comes after --seconds {end}, so {shot.Path} would never be saved";

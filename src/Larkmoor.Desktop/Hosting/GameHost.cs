@@ -41,9 +41,16 @@ internal sealed class GameHost
         if (options.DebugSaveEveryFrame) m_SaveEveryFrame = new SaveEveryFrame();
     }
 
-    /// <summary>Runs until the end and returns the process exit code (0 fine, 1 failed).</summary>
+    /// <summary>Runs until the end and returns the process exit code (0 fine, 1 failed, 2 a recording that cannot be played).</summary>
     public int Run()
     {
+        var run = RecordedRun.Prepare(m_Options, m_StartScene, m_Scenes, out string? replayError);
+        if (run is null)
+        {
+            Console.Error.WriteLine("Larkmoor: " + replayError);
+            return 2;
+        }
+        using var _ = run;
         string prefsDir = PrefsStore.ResolveDirectory(m_Options.PrefsDirectory);
         string logPath = Path.Combine(prefsDir, LogFileName);
         // Without a user folder nothing is written, the log neither (the preferences say why in one line).
@@ -55,18 +62,21 @@ internal sealed class GameHost
         try
         {
             // The window opens hidden; it is placed and shown once the settings can be read.
-            if (!m_Options.Headless) window = GameWindow.Open(m_Options.Width, m_Options.Height);
+            if (!m_Options.Headless) window = GameWindow.Open(run.Width, run.Height);
             // The autopilot presses keys through a script: alone when headless, on top of the devices in a window.
             var script = new ScriptedInput();
-            IInputBackend input = window is null ? script : m_Options.Autopilot ? new MergedInput(new RaylibInput(), script) : new RaylibInput();
+            IInputBackend devices = window is null ? script : m_Options.Autopilot ? new MergedInput(new RaylibInput(), script) : new RaylibInput();
+            IScreenBackend screen = window is null ? new FixedScreen(run.Width, run.Height) : new RaylibScreen();
+            // Everything the game is told of the devices goes through the tape, which can record it or play it back.
+            var tape = run.MakeTape(devices, screen);
             context = EngineContext.Create(new EngineOptions
             {
                 PrefsDirectory = prefsDir,
-                Seed = m_Options.Seed,
+                Seed = run.Seed,
                 LogFilePath = noFolder ? null : logPath,
                 LogFirstLine = $"Larkmoor {BuildInfo.Version} ({RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})",
-                Input = input,
-                Screen = window is null ? new FixedScreen(m_Options.Width, m_Options.Height) : new RaylibScreen(),
+                Input = tape,
+                Screen = tape,
                 // In a window, scenes loaded in the background build a slice per frame, so loading screens keep moving.
                 // Headless, a load is built in the frame it is asked for: a slice measured in wall time would end
                 // the load on a different frame on a busier machine, and the run would not repeat.
@@ -74,6 +84,8 @@ internal sealed class GameHost
                 // The console shows warnings and errors; the log file keeps every line.
                 VerboseConsole = m_Options.Verbose,
             });
+            // A replay's recorded progress and settings are in place before anything reads them (the controls first).
+            run.Begin(context);
             // The keys and gamepad controls: the game's table with the player's changes.
             Larkmoor.PlayerControls.Install();
             m_Guard.Attach(context, noFolder ? null : logPath, m_Options.ReportPath);
@@ -82,8 +94,12 @@ internal sealed class GameHost
             if (window is not null)
             {
                 display = new DisplaySync(window, m_Options.Uncapped);
-                display.Open(m_Options.SizeGiven ? (m_Options.Width, m_Options.Height) : null, (m_Options.Width, m_Options.Height));
+                // A replay opens at the size it was recorded in: the spawner's view of the city depends on it.
+                bool fixedSize = m_Options.SizeGiven || run.Replay is not null;
+                display.Open(fixedSize ? (run.Width, run.Height) : null, (run.Width, run.Height));
             }
+            // A recording starts from the screen as the first frame will see it.
+            run.StartRecording(screen);
             Console.Out.WriteLine(StartLine(noFolder ? null : logPath));
             // The report and the sound recording are written from the start, so a path that cannot be ends the run at once.
             if (!RunReport.Write(m_Options.ReportPath) || (m_Options.AudioOut is not null && !RecordingFile.Start(m_Options.AudioOut)))
@@ -95,9 +111,11 @@ internal sealed class GameHost
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
             Larkmoor.DebugGameKeys.enabledByCommandLine = m_Options.DebugKeys;
             SceneManager.SetBuildList(m_Scenes);
-            SceneManager.LoadScene(m_StartScene);
+            SceneManager.LoadScene(run.Scene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
-            if (m_Options.Autopilot) Autopilot.Install(script);
+            Larkmoor.WorldChecksumLog.Install();
+            // A replayed bot drives again from the same world; the keys it pressed come from the recording.
+            if (run.Autopilot) Autopilot.Install(run.Replay is null ? script : new ScriptedInput());
             if (m_Options.DebugFreezeAt is double freezeAt) FrameFreeze.Install(freezeAt);
 
             var stats = new RenderStats();
@@ -119,14 +137,15 @@ internal sealed class GameHost
                     benchmark.Run(context, window, renderer);
                     benchmark.Print(Console.Out, renderer);
                 }
-                else RunWindowed(context, window, renderer, display!);
+                else RunWindowed(context, window, renderer, display!, run);
                 display?.RememberPlacement();
             }
-            else RunHeadless(context, stats);
+            else RunHeadless(context, stats, run);
 
             m_Guard.BeginExit();
             if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
+            if (!run.Finish(Larkmoor.GameReport.Current)) code = 1;
             if (!RunReport.Write(m_Options.ReportPath)) code = 1;
             Shutdown(ref renderer, ref ui, ref context, ref window);
             return code;
@@ -137,7 +156,11 @@ internal sealed class GameHost
             ReportCrash(e, context, logPath);
             try
             {
-                if (context is not null && ReferenceEquals(EngineContext.Current, context)) RunReport.Write(m_Options.ReportPath);
+                if (context is not null && ReferenceEquals(EngineContext.Current, context))
+                {
+                    run.Finish(Larkmoor.GameReport.Current); // the recording up to the failure is kept
+                    RunReport.Write(m_Options.ReportPath);
+                }
             }
             catch (Exception) { /* already reporting the first failure */ }
             try { Shutdown(ref renderer, ref ui, ref context, ref window); }
@@ -146,14 +169,14 @@ internal sealed class GameHost
         }
     }
 
-    void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer, DisplaySync display)
+    void RunWindowed(EngineContext context, GameWindow window, SceneRenderer renderer, DisplaySync display, RecordedRun run)
     {
         var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
         var due = new List<string>();
         long last = Stopwatch.GetTimestamp();
         double clock = 0;
         bool first = true;
-        while (!QuitAsked(context) && !window.CloseRequested)
+        while (!QuitAsked(context) && !window.CloseRequested && !run.ReplayFinished)
         {
             long now = Stopwatch.GetTimestamp();
             double dt = Stopwatch.GetElapsedTime(last, now).TotalSeconds;
@@ -176,11 +199,11 @@ internal sealed class GameHost
         }
     }
 
-    void RunHeadless(EngineContext context, RenderStats stats)
+    void RunHeadless(EngineContext context, RenderStats stats, RecordedRun run)
     {
         var schedule = new RunSchedule(m_Options.Seconds, m_Options.Screenshots);
         long frames = 0;
-        while (!QuitAsked(context))
+        while (!QuitAsked(context) && !run.ReplayFinished)
         {
             long start = Stopwatch.GetTimestamp();
             m_Guard.BeginFrame();

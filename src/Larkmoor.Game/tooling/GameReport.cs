@@ -63,6 +63,24 @@ public sealed class GameReport
     /// on the line from the camera to the player's car; a correct occlusion keeps this at 0.
     /// </summary>
     public int playerHiddenFrames;
+    /// <summary>Seconds of a replay whose world checksum was compared with the recording's.</summary>
+    public int replayComparedSeconds;
+    /// <summary>The first second of a replay whose world checksum differed from the recording's; -1 when none did.</summary>
+    public int replayFirstDifferentSecond = -1;
+
+    /// <summary>How the autopilot drove: distance, time on the road, and the times it stood still too long.</summary>
+    public readonly BotDriving bot = new();
+
+    /// <summary>The world checksum of the last second logged; <see cref="hasWorldChecksum"/> tells whether there was one.</summary>
+    public ulong worldChecksum;
+    public bool hasWorldChecksum;
+
+    /// <summary>The world checksum of the last whole second, written last in the report.</summary>
+    public void NoteWorldChecksum(ulong value)
+    {
+        worldChecksum = value;
+        hasWorldChecksum = true;
+    }
 
     /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
     public void CountPoliceSpawned(string kind)
@@ -83,6 +101,18 @@ public sealed class GameReport
 
     /// <summary>Counts one game that ended after <paramref name="seconds"/> of game time with <paramref name="score"/>.</summary>
     public void CountGameEnded(float seconds, int score) => games.Add(new GameRecord(seconds, score));
+
+    /// <summary>The autopilot's driving over the run.</summary>
+    public sealed class BotDriving
+    {
+        public double metres;
+        /// <summary>Game seconds with a car of its own on the road.</summary>
+        public double seconds;
+        /// <summary>Times it stood still for more than 10 seconds while it wanted to drive on.</summary>
+        public int stallsOver10s;
+
+        public double KmPerMinute => seconds > 0 ? metres / 1000.0 / (seconds / 60.0) : 0;
+    }
 
     /// <summary>One finished game.</summary>
     public readonly record struct GameRecord(float seconds, int score);

@@ -45,7 +45,15 @@ public static class GameReportWriter
         new("unstick-resets", r => r.unstickResets),
         new("player-stuck-spells-over-5s", r => r.playerStuckSpellsOver_5s),
         new("player-hidden-frames", r => r.playerHiddenFrames),
+        new("bot-km-per-minute", r => r.bot.KmPerMinute),
+        new("bot-stalls-over-10s", r => r.bot.stallsOver10s),
+        new("replay-compared-seconds", r => r.replayComparedSeconds),
+        new("replay-first-different-second", r => r.replayFirstDifferentSecond),
     ];
+
+    /// <summary>The last world checksum as written: 16 hexadecimal digits, or "none" before the first whole second.</summary>
+    public static string ChecksumText(GameReport report)
+        => report.hasWorldChecksum ? report.worldChecksum.ToString("x16", CultureInfo.InvariantCulture) : "none";
 
     /// <summary>The report as indented JSON: every figure, the games one by one and the police cars by kind.</summary>
     public static byte[] ToJson(GameReport report)
@@ -61,6 +69,8 @@ public static class GameReportWriter
                 if (figure.name == "games-played") WriteGames(w, report.games);
                 else if (figure.name == "police-spawned") WriteKinds(w, report.policeSpawnedByKind);
             }
+            // Last, so two reports of the same run can be told apart at a glance by their last line.
+            w.WriteString("world-checksum", ChecksumText(report));
             w.WriteEndObject();
         }
         stream.WriteByte((byte)'\n');
@@ -117,6 +127,7 @@ public static class GameReportWriter
             foreach (var kind in SortedKinds(report.policeSpawnedByKind))
                 Line(into, "police-spawned-" + Kebab(kind), report.policeSpawnedByKind[kind]);
         }
+        into.WriteLine("world-checksum: " + ChecksumText(report));
     }
 
     /// <summary>The names of the single-valued figures, in the order written.</summary>

@@ -109,6 +109,9 @@ internal sealed class LogSink : IDisposable
     /// <summary>Extra detail (stack traces) goes to the file only, so the console stays readable.</summary>
     public void WriteDetail(string text) => m_File?.WriteLine(text);
 
+    /// <summary>As <see cref="WriteDetail(string)"/>, from a caller's buffer (no allocation).</summary>
+    public void WriteDetail(System.ReadOnlySpan<char> text) => m_File?.WriteLine(text);
+
     public void Dispose()
     {
         m_File?.Dispose();

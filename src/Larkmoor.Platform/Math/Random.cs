@@ -13,6 +13,13 @@ public static class Random
 
     public static void InitState(int seed) => State.Seed(seed);
 
+    /// <summary>The generator's whole state: read it to fingerprint a run, set it to go back to where it was read.</summary>
+    public static RandomSnapshot state
+    {
+        get => State.Snapshot;
+        set => State.Snapshot = value;
+    }
+
     /// <summary>A float in [0, 1], both ends possible.</summary>
     public static float value => State.NextFloatInclusive();
 
@@ -62,6 +69,12 @@ public sealed class RandomState
         w = z * 1812433253u + 1u;
     }
 
+    public RandomSnapshot Snapshot
+    {
+        get => new(x, y, z, w);
+        set => (x, y, z, w) = (value.X, value.Y, value.Z, value.W);
+    }
+
     public uint NextUInt()
     {
         uint t = x ^ (x << 11);
@@ -81,3 +94,6 @@ public sealed class RandomState
 
     public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * NextFloatInclusive();
 }
+
+/// <summary>The four words of a <see cref="RandomState"/>: the same state gives the same numbers from there on.</summary>
+public readonly record struct RandomSnapshot(uint X, uint Y, uint Z, uint W);

@@ -20,7 +20,8 @@ public sealed class EngineContext : IDisposable
     internal SceneRegistry Scenes { get; }
     internal InputManager Input { get; }
     internal ScreenState Screen { get; }
-    internal PrefsStore Prefs { get; }
+    /// <summary>The store in use; a replay puts a stand-in in its place so that it changes nothing the player keeps.</summary>
+    internal PrefsStore Prefs { get; set; }
     internal RandomState Random { get; }
     internal LogSink Log { get; }
     internal PhysicsWorld Physics { get; }

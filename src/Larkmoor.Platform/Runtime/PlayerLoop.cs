@@ -12,6 +12,19 @@ public interface IFrameRenderer
 public enum FramePhase { BetweenFrames, InputAndClock, FixedSteps, StartAndUpdate, CoroutinesAndTimers, LateUpdate, DrawingAndSound, EndOfFrame }
 
 /// <summary>
+/// Steers the frames of the loop: a recorder sees every frame's length, a replay gives recorded lengths and runs
+/// several frames (or none) per frame of the host, drawing only the last.
+/// </summary>
+public interface IFrameHook
+{
+    /// <summary>How many game frames to run for a host frame of <paramref name="realDeltaSeconds"/> (0 only redraws).</summary>
+    int FramesFor(double realDeltaSeconds);
+
+    /// <summary>Before each game frame: its length in seconds.</summary>
+    double BeginFrame(double realDeltaSeconds);
+}
+
+/// <summary>
 /// Runs frames in the order documented on <see cref="Behaviour"/>. No allocation in steady state.
 /// </summary>
 public sealed class PlayerLoop
@@ -34,8 +47,24 @@ public sealed class PlayerLoop
     /// <summary>Fixed steps run in the last frame.</summary>
     public int LastFrameFixedSteps { get; private set; }
 
-    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    /// <summary>Sees and steers every frame (a recording or a replay of the input); null runs each frame as given.</summary>
+    public IFrameHook? Hook { get; set; }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time (or what the hook makes of it).</summary>
     public void Frame(double realDeltaSeconds)
+    {
+        var hook = Hook;
+        if (hook is null)
+        {
+            RunFrame(realDeltaSeconds, draw: true);
+            return;
+        }
+        int frames = hook.FramesFor(realDeltaSeconds);
+        if (frames <= 0) Renderer?.Render();
+        for (int i = 0; i < frames; i++) RunFrame(hook.BeginFrame(realDeltaSeconds), draw: i == frames - 1);
+    }
+
+    void RunFrame(double realDeltaSeconds, bool draw)
     {
         var ctx = m_Context;
         var time = ctx.Time;
@@ -102,7 +131,7 @@ public sealed class PlayerLoop
 
         // 6. Drawing and sound.
         m_Phase = FramePhase.DrawingAndSound;
-        Renderer?.Render();
+        if (draw) Renderer?.Render();
         ctx.Audio.Update(unscaled);
 
         // 7. End of frame.
