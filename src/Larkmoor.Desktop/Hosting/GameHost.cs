@@ -78,9 +78,10 @@ internal sealed class GameHost
                 Input = tape,
                 Screen = tape,
                 // In a window, scenes loaded in the background build a slice per frame, so loading screens keep moving.
-                // Headless, a load is built in the frame it is asked for: a slice measured in wall time would end
-                // the load on a different frame on a busier machine, and the run would not repeat.
-                AsyncLoadBudgetMilliseconds = window is null ? 0 : 10,
+                // Headless, and in a run that is recorded or replayed, a load is built in the frame it is asked for: a
+                // slice measured in wall time would end the load on a different frame on a busier machine, and the run
+                // would not repeat.
+                AsyncLoadBudgetMilliseconds = window is null || run.RepeatsExactly ? 0 : 10,
                 // The console shows warnings and errors; the log file keeps every line.
                 VerboseConsole = m_Options.Verbose,
             });

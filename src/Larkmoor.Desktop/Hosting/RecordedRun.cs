@@ -43,6 +43,9 @@ internal sealed class RecordedRun : IDisposable
 
     public int Height => Replay is not null ? Math.Max(1, Replay.StartScreen.WindowHeight) : m_Options.Height;
 
+    /// <summary>The run is recorded or replayed, so every frame must come out the same whatever the machine's speed.</summary>
+    public bool RepeatsExactly => Replay is not null || m_Options.RecordPath is not null;
+
     /// <summary>The replay has played its last frame (the run ends there, before a frame the recording does not have).</summary>
     public bool ReplayFinished => m_Finished || (Replay is not null && Tape is not null && Tape.Mode == TapeMode.Playing && Tape.PlayedFrames >= Tape.PlaybackLength);
 
