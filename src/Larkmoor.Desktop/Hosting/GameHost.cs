@@ -63,9 +63,10 @@ internal sealed class GameHost
         {
             // The window opens hidden; it is placed and shown once the settings can be read.
             if (!m_Options.Headless) window = GameWindow.Open(run.Width, run.Height);
-            // The autopilot presses keys through a script: alone when headless, on top of the devices in a window.
+            // The autopilot (and the menu's demo) presses keys through a script: alone when headless, on top of the
+            // devices in a window.
             var script = new ScriptedInput();
-            IInputBackend devices = window is null ? script : m_Options.Autopilot ? new MergedInput(new RaylibInput(), script) : new RaylibInput();
+            IInputBackend devices = window is null ? script : new MergedInput(new RaylibInput(), script);
             IScreenBackend screen = window is null ? new FixedScreen(run.Width, run.Height) : new RaylibScreen();
             // Everything the game is told of the devices goes through the tape, which can record it or play it back.
             var tape = run.MakeTape(devices, screen);
@@ -112,11 +113,15 @@ internal sealed class GameHost
             if (window is not null) AudioSettings.AttachOutput(RaylibAudioOutput.TryOpen(AudioSettings.mixer));
             Larkmoor.DebugGameKeys.enabledByCommandLine = m_Options.DebugKeys;
             SceneManager.SetBuildList(m_Scenes);
+            // Watching the last chase again keeps the input from the start; not in a run that is recorded or replayed
+            // as a whole (the tape is busy with that), and not when a bot drives (its steering is not input).
+            if (!run.RepeatsExactly && !run.Autopilot) Larkmoor.ReplayDirector.Install();
             SceneManager.LoadScene(run.Scene);
             context.Scenes.ProcessLoads(); // the first frame already shows the scene
             Larkmoor.WorldChecksumLog.Install();
             // A replayed bot drives again from the same world; the keys it pressed come from the recording.
             if (run.Autopilot) Autopilot.Install(run.Replay is null ? script : new ScriptedInput());
+            else if (window is not null && !run.RepeatsExactly) Larkmoor.AttractMode.Install(script);
             if (m_Options.DebugFreezeAt is double freezeAt) FrameFreeze.Install(freezeAt);
 
             var stats = new RenderStats();
@@ -146,7 +151,7 @@ internal sealed class GameHost
             m_Guard.BeginExit();
             if (m_Options.DebugOverlay) Debug.Log(FrameSummary(stats, renderer is not null));
             int code = renderer is not null && renderer.FailedCaptures.Count > 0 ? 1 : 0;
-            if (!run.Finish(Larkmoor.GameReport.Current)) code = 1;
+            if (!run.Finish(Larkmoor.GameReport.OfRun)) code = 1;
             if (!RunReport.Write(m_Options.ReportPath)) code = 1;
             Shutdown(ref renderer, ref ui, ref context, ref window);
             return code;
@@ -159,7 +164,7 @@ internal sealed class GameHost
             {
                 if (context is not null && ReferenceEquals(EngineContext.Current, context))
                 {
-                    run.Finish(Larkmoor.GameReport.Current); // the recording up to the failure is kept
+                    run.Finish(Larkmoor.GameReport.OfRun); // the recording up to the failure is kept
                     RunReport.Write(m_Options.ReportPath);
                 }
             }

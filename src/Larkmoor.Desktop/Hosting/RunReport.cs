@@ -10,7 +10,7 @@ internal static class RunReport
     public static bool Write(string? path)
     {
         if (path is null) return true;
-        var report = Larkmoor.GameReport.Current;
+        var report = Larkmoor.GameReport.OfRun;
         report.ReadClock();
         if (Larkmoor.GameReportWriter.TryWrite(report, path, out string? error)) return true;
         EngineContext.Current?.Log.WriteDetail("Larkmoor: " + error); // the log file keeps it too

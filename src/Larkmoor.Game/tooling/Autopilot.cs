@@ -61,8 +61,11 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Metres driven by its cars so far.</summary>
     public double Distance => m_Distance;
 
-    /// <summary>Times it stood still for more than 10 seconds while it wanted to move.</summary>
+    /// <summary>Times it stayed within a few metres of one spot for more than 10 seconds while it wanted to move.</summary>
     public int Stalls { get; private set; }
+
+    /// <summary>The frame in which it last pressed Submit (the press reaches the devices' state in the next frame).</summary>
+    public int LastTapFrame { get; private set; } = -10;
 
     /// <summary>Makes the autopilot (kept across scene loads); it presses keys through <paramref name="keys"/> when given.</summary>
     public static Autopilot Install(ScriptedInput? keys)
@@ -137,6 +140,7 @@ public sealed partial class Autopilot : Behaviour
         if (m_SubmitTimer > 0f || m_Keys is null) return;
         m_SubmitTimer = kSubmitInterval;
         m_Keys.Tap(KeyCode.Return);
+        LastTapFrame = Time.frameCount;
     }
 
     /// <summary>

@@ -13,9 +13,39 @@ public sealed class GameReport
 {
     static GameReport? s_Current;
     static EngineContext? s_Owner;
+    static GameReport? s_Scratch;
+    static EngineContext? s_ScratchOwner;
 
-    /// <summary>The report of the running engine context (a fresh one for every new context).</summary>
+    /// <summary>
+    /// Until <see cref="EndScratch"/>, what is counted goes to a report of its own that nothing writes out: a replay of a
+    /// game, or the menu's demo, is not part of the run's figures.
+    /// </summary>
+    public static void BeginScratch()
+    {
+        s_Scratch = new GameReport();
+        s_ScratchOwner = EngineContext.Current;
+    }
+
+    /// <summary>Counting goes to the run's report again.</summary>
+    public static void EndScratch()
+    {
+        s_Scratch = null;
+        s_ScratchOwner = null;
+    }
+
+    /// <summary>The report of the running engine context (a fresh one for every new context); a scratch one while a replay or the demo plays.</summary>
     public static GameReport Current
+    {
+        get
+        {
+            var context = EngineContext.Current;
+            if (s_Scratch is not null && ReferenceEquals(s_ScratchOwner, context)) return s_Scratch;
+            return OfRun;
+        }
+    }
+
+    /// <summary>The run's own report, also while a replay or the demo counts into a scratch one (what --report writes).</summary>
+    public static GameReport OfRun
     {
         get
         {

@@ -27,8 +27,8 @@ public struct ScreenSample : IEquatable<ScreenSample>
     public override readonly int GetHashCode() => HashCode.Combine(WindowWidth, WindowHeight, Focused, Reported);
 }
 
-/// <summary>The world checksum of one second of a run.</summary>
-public readonly record struct SecondChecksum(int Second, ulong Value);
+/// <summary>The world checksum of one second of a run, taken after <paramref name="Frames"/> recorded frames.</summary>
+public readonly record struct SecondChecksum(int Second, ulong Value, int Frames);
 
 /// <summary>
 /// A run's input as the game's input layer latched it, frame by frame: each frame's length, the keys, mouse buttons,
@@ -147,11 +147,13 @@ public sealed class InputRecording
         m_LastDelta = delta;
     }
 
-    /// <summary>Keeps the checksum of <paramref name="second"/> (the first one given for a second stays).</summary>
-    public void AddChecksum(int second, ulong value)
+    /// <summary>Keeps the checksum of <paramref name="second"/>, taken now (the first one given for a second stays).</summary>
+    public void AddChecksum(int second, ulong value) => AddChecksum(second, value, FrameCount);
+
+    internal void AddChecksum(int second, ulong value, int frames)
     {
         if (m_Checksums.Count > 0 && m_Checksums[^1].Second >= second) return;
-        m_Checksums.Add(new SecondChecksum(second, value));
+        m_Checksums.Add(new SecondChecksum(second, value, frames));
     }
 
     /// <summary>The recorded checksum of <paramref name="second"/>, if there is one.</summary>
@@ -175,10 +177,10 @@ public sealed class InputRecording
     }
 
     /// <summary>
-    /// Keeps only the first <paramref name="frames"/> frames, and the checksums of the seconds that ended by
-    /// <paramref name="lastSecond"/>; the next frame added follows on from the last one kept.
+    /// Keeps only the first <paramref name="frames"/> frames, and the checksums taken by then; the next frame added
+    /// follows on from the last one kept.
     /// </summary>
-    public void TruncateTo(int frames, int lastSecond)
+    public void TruncateTo(int frames)
     {
         if (frames < FrameCount)
         {
@@ -197,7 +199,28 @@ public sealed class InputRecording
                 m_LastDelta = cursor.Delta;
             }
         }
-        while (m_Checksums.Count > 0 && m_Checksums[^1].Second > lastSecond) m_Checksums.RemoveAt(m_Checksums.Count - 1);
+        while (m_Checksums.Count > 0 && m_Checksums[^1].Frames > frames) m_Checksums.RemoveAt(m_Checksums.Count - 1);
+    }
+
+    /// <summary>
+    /// The number of frames up to and including the last one in which nothing was held or pressed: a replay that ends
+    /// there hands back to the devices without a press or a click left half done.
+    /// </summary>
+    public int LastQuietFrames()
+    {
+        var cursor = OpenCursor();
+        int quiet = 0;
+        while (cursor.Next()) if (IsQuiet(cursor.Frame)) quiet = cursor.Index;
+        return quiet;
+    }
+
+    static bool IsQuiet(InputFrame f)
+    {
+        if (f.KeysPressed.Count > 0 || f.GamepadPressed.Count > 0 || (f.Touches is not null && f.Touches.Count > 0)) return false;
+        foreach (bool held in f.KeysHeld) if (held) return false;
+        foreach (bool held in f.GamepadHeld) if (held) return false;
+        for (int i = 0; i < f.MouseHeld.Length; i++) if (f.MouseHeld[i] || f.MousePressed[i]) return false;
+        return true;
     }
 
     /// <summary>Reads the frames from the first.</summary>

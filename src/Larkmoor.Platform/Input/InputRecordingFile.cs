@@ -61,6 +61,7 @@ public static class InputRecordingFile
         {
             b.Int(c.Second);
             b.ULong(c.Value);
+            b.Int(c.Frames);
         }
         b.ULong(Fingerprint(b.Span));
         b.Bytes(s_Closing);
@@ -201,7 +202,7 @@ public static class InputRecordingFile
         }
         if (frameReader.Remaining != 0) throw new RecordingFormatException("its frames do not add up");
         int checksums = r.Count(1 << 24);
-        for (int i = 0; i < checksums; i++) recording.AddChecksum(r.Int(), r.ULong());
+        for (int i = 0; i < checksums; i++) recording.AddChecksum(r.Int(), r.ULong(), r.Int());
         if (r.Remaining != 0) throw new RecordingFormatException("it holds more than a recording");
         error = null;
         return recording;

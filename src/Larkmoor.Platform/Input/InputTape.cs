@@ -42,7 +42,10 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
     TapeMode m_AfterPlayback;
     double m_Bank;
     int m_HiddenBatch = 4;
-    long m_HostFrameStart;
+    // The frames of the last hidden batch: when the first and the last began (the time between is what the frames
+    // themselves cost, without the drawing and the wait for the screen that follow the last).
+    long m_BatchFirst, m_BatchLast;
+    int m_BatchBegun;
     bool m_LastHostFrameHidden;
 
     public InputTape(IInputBackend device, IScreenBackend screen)
@@ -130,14 +133,46 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
 
     int IFrameHook.FramesFor(double realDeltaSeconds)
     {
-        long now = Stopwatch.GetTimestamp();
-        double lastHostFrame = m_HostFrameStart != 0 ? Stopwatch.GetElapsedTime(m_HostFrameStart, now).TotalSeconds : 0;
-        m_HostFrameStart = now;
+        PollDevices();
+        int frames = PlanFrames(realDeltaSeconds);
+        m_LiveSeen = frames > 0;
+        return frames;
+    }
 
-        m_Live.Clear();
-        m_Device.Poll(m_Live);
+    /// <summary>
+    /// Reads the devices for this frame of the host. When the last one ran no game frame (a replay at the clock's pace
+    /// waits for the next recorded frame), its presses are kept, so a watcher's tap is never lost between frames.
+    /// </summary>
+    void PollDevices()
+    {
+        var scratch = m_Polled;
+        scratch.Clear();
+        m_Device.Poll(scratch);
         m_LiveScreen = ScreenSample.Of(m_DeviceScreen);
+        if (m_LiveSeen)
+        {
+            InputRecording.Copy(scratch, m_Live);
+            return;
+        }
+        var taps = m_Live;
+        m_KeptKeys.Clear();
+        m_KeptKeys.AddRange(taps.KeysPressed);
+        bool left = taps.MousePressed[0], right = taps.MousePressed[1], middle = taps.MousePressed[2];
+        float scroll = taps.MouseScroll;
+        InputRecording.Copy(scratch, m_Live);
+        m_Live.KeysPressed.InsertRange(0, m_KeptKeys);
+        m_Live.MousePressed[0] |= left;
+        m_Live.MousePressed[1] |= right;
+        m_Live.MousePressed[2] |= middle;
+        m_Live.MouseScroll += scroll;
+    }
 
+    readonly InputFrame m_Polled = new();
+    readonly System.Collections.Generic.List<KeyCode> m_KeptKeys = new(8);
+    bool m_LiveSeen = true;
+
+    int PlanFrames(double realDeltaSeconds)
+    {
         if (Mode == TapeMode.Playing && m_Cursor!.AtEnd) FinishPlayback();
         if (Mode != TapeMode.Playing) return 1;
 
@@ -145,13 +180,15 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
         int hiddenLeft = HiddenUntil - m_Cursor.Index;
         if (hiddenLeft > 0)
         {
-            // Frames without drawing: as many as fit the budget, judged by how long the last such batch took.
-            if (m_LastHostFrameHidden && lastHostFrame > 0)
+            // Frames without drawing: as many as fit the budget, judged by what the frames of the last batch cost.
+            if (m_LastHostFrameHidden && m_BatchBegun >= 2)
             {
-                double perFrame = lastHostFrame / m_HiddenBatch;
+                double perFrame = Stopwatch.GetElapsedTime(m_BatchFirst, m_BatchLast).TotalSeconds / (m_BatchBegun - 1);
                 m_HiddenBatch = Math.Clamp((int)(kHiddenBudgetSeconds / Math.Max(perFrame, 1e-5)), 1, 2000);
             }
+            else if (m_LastHostFrameHidden) m_HiddenBatch = Math.Min(m_HiddenBatch * 2, 2000);
             m_LastHostFrameHidden = true;
+            m_BatchBegun = 0;
             return Math.Min(Math.Min(m_HiddenBatch, hiddenLeft), left);
         }
         m_LastHostFrameHidden = false;
@@ -170,6 +207,12 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
 
     double IFrameHook.BeginFrame(double realDeltaSeconds)
     {
+        if (m_LastHostFrameHidden)
+        {
+            long now = Stopwatch.GetTimestamp();
+            if (m_BatchBegun++ == 0) m_BatchFirst = now;
+            m_BatchLast = now;
+        }
         if (Mode == TapeMode.Playing && m_Cursor!.Next())
         {
             m_Screen = m_Cursor.Screen;
