@@ -14,8 +14,10 @@ public sealed class GameTestEngine : HeadlessEngine
 {
     /// <param name="prefsDir">The preferences folder (removed at the end); a copy from <see cref="CopyOfPrefs"/> starts the
     /// game again as after a restart of the program.</param>
-    public GameTestEngine(int seed = 1, int width = 1280, int height = 720, string? prefsDir = null)
-        : base(seed, prefsDir, width: width, height: height)
+    /// <param name="taped">The input and screen come through an input tape (for recording and replaying), made first and handed to <paramref name="beforeStart"/>.</param>
+    public GameTestEngine(int seed = 1, int width = 1280, int height = 720, string? prefsDir = null, bool taped = false,
+        System.Action<Larkmoor.Platform.InputTape>? beforeStart = null)
+        : base(seed, prefsDir, width: width, height: height, taped: taped, beforeStart: beforeStart)
     {
         ResetGameStatics();
         // The game's control table, as the program installs it at start.

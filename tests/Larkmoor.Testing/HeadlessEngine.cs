@@ -22,19 +22,30 @@ public class HeadlessEngine : IDisposable
     /// <param name="prefsDir">Preferences folder (removed at the end too); null makes a new temporary one.</param>
     /// <param name="width">Width of the screen, in pixels.</param>
     /// <param name="height">Height of the screen, in pixels.</param>
-    public HeadlessEngine(int seed = 1, string? prefsDir = null, int width = 1280, int height = 720)
+    /// <param name="taped">The input and screen come through an input tape (for recording and replaying).</param>
+    /// <param name="beforeStart">Given the tape before the context is made (a replay starts playing there).</param>
+    public HeadlessEngine(int seed = 1, string? prefsDir = null, int width = 1280, int height = 720, bool taped = false, Action<InputTape>? beforeStart = null)
     {
         Screen = new FixedScreen(width, height);
         PrefsDir = prefsDir ?? Path.Combine(Path.GetTempPath(), "larkmoor-test-" + Guid.NewGuid().ToString("N"));
+        if (taped)
+        {
+            Tape = new InputTape(Input, Screen);
+            beforeStart?.Invoke(Tape);
+        }
         Context = EngineContext.Create(new EngineOptions
         {
             PrefsDirectory = PrefsDir,
             Seed = seed,
             LogToStdout = false,
-            Input = Input,
-            Screen = Screen,
+            Input = Tape is null ? Input : Tape,
+            Screen = Tape is null ? Screen : Tape,
         });
+        Tape?.Attach(Context);
     }
+
+    /// <summary>The input tape the engine's input and screen come through, when made with one.</summary>
+    public InputTape? Tape { get; }
 
     public PlayerLoop Loop => Context.Loop;
 
