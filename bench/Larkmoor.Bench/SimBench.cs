@@ -153,6 +153,8 @@ public sealed class GameRun : IDisposable
         SceneManager.SetBuildList(GameScenes.BuildList());
         SceneManager.LoadScene(GameScenes.StartMenu);
         ctx.Scenes.ProcessLoads();
+        // As the desktop does: the world checksum of every second, the last one in the report.
+        WorldChecksumLog.Install();
         var pilot = Autopilot.Install(engine.Input);
         for (int i = 0; i < 3000 && PyxGameController.singleton == null; i++) ctx.Loop.Frame(SimBench.Frame);
         if (PyxGameController.singleton == null)
