@@ -61,7 +61,11 @@ public sealed partial class Autopilot
         return m_Route[0];
     }
 
-    /// <summary>Keeps a handful of points ahead, choosing at forks once (and avoiding dead ends when it can).</summary>
+    /// <summary>
+    /// Keeps a handful of points ahead, choosing at forks once, at random among the good ways: not into a dead end, and
+    /// not up or down a ramp when the road on at the same level is also a way (cars climb a ramp slowly, and a car that
+    /// creeps up a ramp is where the police pile onto it).
+    /// </summary>
     void Extend()
     {
         while (m_Route.Count > 0 && m_Route.Count < kRouteLength)
@@ -74,18 +78,35 @@ public sealed partial class Autopilot
             }
             var next = last.m_OtherNavigationPoints;
             if (next.Length == 0) break;
+            float height = last.transform.position.Y;
             CarNavigationPoint? pick = null;
+            int pickRank = int.MaxValue;
             int start = Random.Range(0, next.Length);
             for (int k = 0; k < next.Length; k++)
             {
                 var candidate = next[(start + k) % next.Length];
                 if (candidate == null) continue;
+                int rank = (candidate.m_OtherNavigationPoints.Length > 0 ? 0 : 2) + (Climbs(candidate, height) ? 1 : 0);
+                if (rank >= pickRank) continue;
                 pick = candidate;
-                if (candidate.m_OtherNavigationPoints.Length > 0) break;
+                pickRank = rank;
             }
             if (pick == null) break;
             m_Route.Add(pick);
         }
+    }
+
+    /// <summary>Whether the road from <paramref name="point"/> leaves <paramref name="height"/> within its next few points (a ramp ahead).</summary>
+    static bool Climbs(CarNavigationPoint point, float height)
+    {
+        var p = point;
+        for (int i = 0; i < 4 && p != null; i++)
+        {
+            if (System.MathF.Abs(p.transform.position.Y - height) > 0.3f) return true;
+            var next = p.m_OtherNavigationPoints;
+            p = next.Length > 0 ? next[0] : null;
+        }
+        return false;
     }
 
     /// <summary>
