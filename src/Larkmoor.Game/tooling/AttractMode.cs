@@ -48,7 +48,7 @@ public sealed class AttractMode : Behaviour
             return;
         }
         var director = ReplayDirector.Current;
-        if (someone || !OnMainMenu() || FindObjectOfType<Autopilot>() != null || (director != null && director!.IsReplaying))
+        if (someone || !OnMainMenu() || Autopilot.AnyDriving || (director != null && director!.IsReplaying))
         {
             m_Idle = 0f;
             return;

@@ -67,6 +67,26 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>The frame in which it last pressed Submit (the press reaches the devices' state in the next frame).</summary>
     public int LastTapFrame { get; private set; } = -10;
 
+    // The autopilots switched on, so that whoever asks whether a bot drives need not search the scenes every frame.
+    static readonly System.Collections.Generic.List<Autopilot> s_Live = new(2);
+
+    /// <summary>Whether an autopilot is switched on in the running game.</summary>
+    public static bool AnyDriving
+    {
+        get
+        {
+            s_Live.RemoveAll(static p => p == null || !p.isActiveAndEnabled);
+            return s_Live.Count > 0;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (!s_Live.Contains(this)) s_Live.Add(this);
+    }
+
+    protected override void OnDisable() => s_Live.Remove(this);
+
     /// <summary>Makes the autopilot (kept across scene loads); it presses keys through <paramref name="keys"/> when given.</summary>
     public static Autopilot Install(ScriptedInput? keys)
     {

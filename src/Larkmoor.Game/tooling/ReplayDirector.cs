@@ -83,7 +83,7 @@ public sealed class ReplayDirector : Behaviour
             var tape = InputTape.Current;
             return m_Phase == Phase.Idle && m_Session is not null && m_Epoch is not null && m_LastGameStart >= 0
                 && tape is not null && tape.Mode == TapeMode.Recording && ReferenceEquals(tape.Recording, m_Session)
-                && FindObjectOfType<Autopilot>() == null;
+                && !Autopilot.AnyDriving;
         }
     }
 
