@@ -46,6 +46,9 @@ public partial class PyxSpawnAroundObject
             WaitForPass(m_PassesWanted);
             m_PassInFlight = false;
         }
+        // The worker runs only when asked, so with no pass asked for it is idle; should it ever be in a pass all the
+        // same, the step leaves the rings and the position alone, as the free-running exchange does.
+        else if (_ThreadRunning) return;
         if (Exchange(playerPosition)) ExpectPass();
     }
 
@@ -83,6 +86,8 @@ public partial class PyxSpawnAroundObject
     /// </summary>
     void WaitForPass(int wanted)
     {
+        // A pass takes well under a millisecond: spin a little, then yield and sleep in turn (no allocation, no lock).
+        var spin = new System.Threading.SpinWait();
         long started = 0;
         while (PassesDone < wanted)
         {
@@ -90,6 +95,7 @@ public partial class PyxSpawnAroundObject
             bool gone = thread == null || !thread.IsAlive;
             if (!gone)
             {
+                // Wall time only bounds the wait; which pass is taken, and so the run, does not depend on it.
                 if (started == 0) started = System.Diagnostics.Stopwatch.GetTimestamp();
                 else if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds > kLongestPassWaitMilliseconds) gone = true;
             }
@@ -100,9 +106,7 @@ public partial class PyxSpawnAroundObject
                 ClassifyNavigationPoints();
                 return;
             }
-            _PassDoneSignal.Reset();
-            if (PassesDone >= wanted) return;
-            _PassDoneSignal.Wait(kPollMilliseconds);
+            spin.SpinOnce(sleep1Threshold: 20);
         }
     }
 

@@ -20,9 +20,6 @@ public partial class PyxSpawnAroundObject
     /// <summary>Wakes the waiting worker as soon as the main thread asks for a pass (the 16 ms poll stays as a fallback).</summary>
     readonly ManualResetEventSlim _WakeSignal = new(false, 0);
 
-    /// <summary>Set at the end of every pass, so a main thread that must have a pass's result waits no longer than the pass.</summary>
-    readonly ManualResetEventSlim _PassDoneSignal = new(false, 0);
-
     /// <summary>Passes finished so far.</summary>
     public int PassesDone => Volatile.Read(ref _PassesDone);
 
@@ -68,7 +65,6 @@ public partial class PyxSpawnAroundObject
             _ThreadRunning = false;
             _Ready = false;
             Volatile.Write(ref _PassesDone, _PassesDone + 1);
-            _PassDoneSignal.Set();
         }
     }
 }
