@@ -7,12 +7,12 @@ namespace Larkmoor.Content.Screens;
 /// <summary>
 /// The game-over screen: the score and the best score under "Base" (the controller writes them), "NEW BEST" when the
 /// best rose, the money the run earned and the new balance, a row of buttons (retry with the same car, back to the
-/// menu) and a line in the words of the input in use. Confirm or Cancel (the controller reads them) or a tap beside the
-/// panel go back to the menu; the retry button (R) starts again at once.
+/// menu, watch the last chase again) and a line in the words of the input in use. Confirm or Cancel (the controller
+/// reads them) or a tap beside the panel go back to the menu; the retry button (R) starts again at once.
 /// </summary>
 public static class GameOverScreen
 {
-    static readonly Vector2 kButton = new(230f, 80f);
+    static readonly Vector2 kButton = new(170f, 80f);
 
     public static Transform Build(Transform? parent = null)
     {
@@ -57,6 +57,9 @@ public static class GameOverScreen
         var menu = UiFactory.Unfocusable(ScreenKit.Button("Menu", row.transform, "MENU", UIIcon.Home, kButton, UiPalette.PanelLight));
         var menuLoader = menu.gameObject.AddComponent<PyxLoadLevel>();
         menu.onClick.AddPersistentListener(menuLoader, nameof(PyxLoadLevel.RestartGame));
+        // Watching the last chase again (V); greyed out while it cannot be, never moved, so the row keeps its places.
+        var replay = UiFactory.Unfocusable(ScreenKit.Button("Replay", row.transform, "REPLAY", UIIcon.Play, kButton, UiPalette.PanelLight));
+        replay.onClick.AddPersistentListener(replay.gameObject.AddComponent<ReplayButton>(), nameof(ReplayButton.Watch));
         row.Layout();
 
         var prompt = UiFactory.CreateText("Prompt", p, "", 22, UiPalette.Text.WithAlpha(0.85f));

@@ -187,9 +187,11 @@ public sealed class ReplayDirector : Behaviour
         else if (m_Phase == Phase.Idle)
         {
             NoteGameStart(tape);
-            // R on the result of a game watches it again, as the result's REPLAY button does.
+            // V (or the pad's X) on the result of a game watches it again, as the result's REPLAY button does.
             var controller = PyxGameController.singleton;
-            if (controller != null && controller.m_IsGameOver && KeyDown(tape.Live, KeyCode.R) && CanReplay) BeginReplay();
+            var live = tape.Live;
+            bool asked = KeyDown(live, KeyCode.V) || (live.GamepadConnected && live.GamepadPressed.Contains(GamepadButton.West));
+            if (asked && controller != null && controller.m_IsGameOver && CanReplay) BeginReplay();
         }
     }
 
