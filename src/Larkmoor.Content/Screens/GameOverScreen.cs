@@ -12,7 +12,7 @@ namespace Larkmoor.Content.Screens;
 /// </summary>
 public static class GameOverScreen
 {
-    static readonly Vector2 kButton = new(170f, 80f);
+    static readonly Vector2 kButton = new(210f, 80f);
 
     public static Transform Build(Transform? parent = null)
     {
@@ -26,7 +26,7 @@ public static class GameOverScreen
         tap.onClick.AddPersistentListener(loader, nameof(PyxLoadLevel.RestartGame));
 
         var panel = UiFactory.CreateImage("Base", root, UiPalette.Panel, UIShape.RoundedRectangle, 24f);
-        UiFactory.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 520f));
+        UiFactory.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 520f));
         ScreenClips.AddPlayer(panel.gameObject, ScreenClips.Pop("GameOverPop", 0.8f, 0.3f), playAutomatically: true);
         var p = panel.transform;
 
@@ -49,7 +49,7 @@ public static class GameOverScreen
         ScreenKit.At(balance, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -280f), new Vector2(560f, 38f));
 
         // The buttons are for the mouse and touches; keys have their own: R retries, Enter or Escape go to the menu.
-        var row = ButtonRow.Build("Buttons", p, new Vector2(0.5f, 0f), new Vector2(0f, 86f), 560f, kButton);
+        var row = ButtonRow.Build("Buttons", p, new Vector2(0.5f, 0f), new Vector2(0f, 86f), 680f, kButton);
         var retry = UiFactory.Unfocusable(ScreenKit.Button("Retry", row.transform, "RETRY", UIIcon.Restart, kButton, UiPalette.Accent,
             null, null, Color.FromHex(0x1A1A1A)));
         var again = retry.gameObject.AddComponent<RunAgain>();
