@@ -97,7 +97,11 @@ public sealed partial class Autopilot
         return true;
     }
 
-    /// <summary>Of forwards and backwards, straight or turned either way, the one with the most room (a change of direction when both are tight).</summary>
+    /// <summary>
+    /// Of forwards and backwards, straight or turned either way, the one with the most room; a car in the way counts as
+    /// some room (it can be shoved aside, a wall cannot). When every way is tight it pushes one way for two goes before
+    /// trying the other, turned the other way round, so that a car that boxes it in is shoved rather than rocked against.
+    /// </summary>
     void ChooseWayOut(Transform car)
     {
         Vector3 forward = AlongRoad(Flat(car.forward));
@@ -111,7 +115,8 @@ public sealed partial class Autopilot
             {
                 var turn = Quaternion.CreateFromAxisAngle(up, way * s * 25f * Mathf.Deg2Rad);
                 Vector3 dir = Vector3.Transform(forward * way, turn);
-                float room = Free(centre, forward * way, dir, 10f, out _);
+                float room = Free(centre, forward * way, dir, 10f, out var blocker);
+                if (blocker != null) room += 3f;
                 // Keep going the way it went when that is about as good: rocking in place gets nowhere.
                 if (way * m_ShuffleThrottle > 0f) room += 1f;
                 if (room <= best) continue;
@@ -120,15 +125,18 @@ public sealed partial class Autopilot
                 bestThrottle = way;
             }
         }
-        // Both ways tight: turn the other way round from last time, so the nose works its way round.
         if (best < 2.5f)
         {
-            bestThrottle = -m_ShuffleThrottle;
-            bestSteer = -m_ShuffleSteer == 0f ? 1f : -m_ShuffleSteer;
+            m_TightGoes++;
+            if ((m_TightGoes & 1) == 1 && m_ShuffleThrottle != 0f) return;   // the same way once more
+            bestThrottle = m_ShuffleThrottle == 0f ? -1f : -m_ShuffleThrottle;
+            bestSteer = m_ShuffleSteer == 0f ? 1f : -m_ShuffleSteer;
         }
         m_ShuffleSteer = bestSteer;
         m_ShuffleThrottle = bestThrottle;
     }
+
+    int m_TightGoes;
 
     void StartShuffle()
     {
