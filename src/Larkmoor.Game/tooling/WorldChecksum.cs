@@ -8,13 +8,21 @@ namespace Larkmoor;
 /// A fingerprint of the world as the game plays it: every car's position, rotation, velocity and health, the score,
 /// the game's state, the pickups on the road, the random numbers and the frame count. Two runs that differ in anything
 /// that matters give different checksums within a second or two, so a run and its replay can be compared second by
-/// second. It only reads: nothing it touches changes the run. No allocation once its lists have grown.
+/// second. It only reads: nothing it touches changes the run. No allocation once its lists have grown, and it looks at
+/// the scenes' roots and the few objects that hold cars, not at every object of the city.
 /// </summary>
 public sealed class WorldChecksum
 {
     readonly List<GameObject> m_Roots = new(256);
     readonly List<PyxCar> m_Cars = new(128);
+    // The objects other than scene roots that hold cars as their children (the starting traffic's folder): found by
+    // one walk of the whole scene after each load, so the checksum itself looks at roots and these children only.
+    readonly List<Transform> m_Holders = new(4);
+    bool m_HoldersKnown;
     ulong m_Hash;
+
+    /// <summary>The scenes have changed: the next checksum looks for the cars' holders again.</summary>
+    public void ScenesChanged() => m_HoldersKnown = false;
 
     /// <summary>The checksum of the world as it is now.</summary>
     public ulong Compute()
@@ -49,24 +57,59 @@ public sealed class WorldChecksum
             }
         }
 
+        if (!m_HoldersKnown) FindHolders();
         uint cars = 0;
+        // The cars at the scenes' roots (the spawned ones, the player's), then those in the holders, in their order.
         for (int s = 0; s < SceneManager.sceneCount; s++)
         {
             SceneManager.GetSceneAt(s).GetRootGameObjects(m_Roots);
             foreach (var root in m_Roots)
             {
-                root.GetComponentsInChildren(false, m_Cars);
-                foreach (var car in m_Cars)
-                {
-                    cars++;
-                    AddCar(car);
-                }
+                if (!root.activeInHierarchy) continue;
+                var car = root.GetComponent<PyxCar>();
+                if (car == null) continue;
+                cars++;
+                AddCar(car!);
+            }
+        }
+        foreach (var holder in m_Holders)
+        {
+            if (holder == null || !holder.gameObject.activeInHierarchy) continue;
+            for (int i = 0; i < holder.childCount; i++)
+            {
+                var child = holder.GetChild(i).gameObject;
+                if (!child.activeSelf) continue;
+                var car = child.GetComponent<PyxCar>();
+                if (car == null) continue;
+                cars++;
+                AddCar(car!);
             }
         }
         Add(cars);
         m_Roots.Clear();
-        m_Cars.Clear();
         return m_Hash;
+    }
+
+    void FindHolders()
+    {
+        m_HoldersKnown = true;
+        m_Holders.Clear();
+        for (int s = 0; s < SceneManager.sceneCount; s++)
+        {
+            SceneManager.GetSceneAt(s).GetRootGameObjects(m_Roots);
+            foreach (var root in m_Roots)
+            {
+                root.GetComponentsInChildren(true, m_Cars);
+                foreach (var car in m_Cars)
+                {
+                    var parent = car.transform.parent;
+                    // A car's own parts are no holder: a holder holds the car's whole object.
+                    if (parent == null || car.transform.parent!.GetComponentInParent<PyxCar>() != null) continue;
+                    if (!m_Holders.Contains(parent!)) m_Holders.Add(parent!);
+                }
+            }
+        }
+        m_Cars.Clear();
     }
 
     void AddCar(PyxCar car)

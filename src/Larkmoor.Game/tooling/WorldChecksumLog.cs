@@ -22,6 +22,12 @@ public sealed class WorldChecksumLog : Behaviour
         return go.AddComponent<WorldChecksumLog>();
     }
 
+    protected override void OnEnable() => SceneManager.sceneLoaded += OnSceneLoaded;
+
+    protected override void OnDisable() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    void OnSceneLoaded(Scene scene, LoadSceneMode mode) => m_Checksum.ScenesChanged();
+
     protected override void LateUpdate()
     {
         int second = (int)System.Math.Floor(Time.unscaledTime);
