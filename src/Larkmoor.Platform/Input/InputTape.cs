@@ -47,6 +47,7 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
     long m_BatchFirst, m_BatchLast;
     int m_BatchBegun;
     bool m_LastHostFrameHidden;
+    bool m_PreviousHidden;
 
     public InputTape(IInputBackend device, IScreenBackend screen)
     {
@@ -213,6 +214,11 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
             if (m_BatchBegun++ == 0) m_BatchFirst = now;
             m_BatchLast = now;
         }
+        // Frames played without drawing are not heard either: their one-shot sounds (crashes, pickups) would otherwise
+        // all start at once on the sound device, which plays on at the clock's pace.
+        bool hidden = Mode == TapeMode.Playing && m_Cursor!.Index < HiddenUntil;
+        if (hidden || m_PreviousHidden) SilenceOneShots();
+        m_PreviousHidden = hidden;
         if (Mode == TapeMode.Playing && m_Cursor!.Next())
         {
             m_Screen = m_Cursor.Screen;
@@ -222,6 +228,16 @@ public sealed class InputTape : IInputBackend, IScreenBackend, IFrameHook
         m_Screen = m_LiveScreen;
         m_Delta = realDeltaSeconds;
         return realDeltaSeconds;
+    }
+
+    static void SilenceOneShots()
+    {
+        var mixer = EngineContext.RequireCurrent().Audio.Mixer;
+        using (mixer.SyncRoot.EnterScope())
+        {
+            foreach (var voice in mixer.Voices)
+                if (voice.InUse && voice.OneShot) mixer.Free(voice);
+        }
     }
 
     void FinishPlayback()
