@@ -64,7 +64,7 @@ public sealed class AttractMode : Behaviour
             && controller.m_MenuCanvas!.gameObject.activeInHierarchy;
     }
 
-    // Anything a person does with the devices; the demo's own presses of Submit do not count.
+    // Anything a person does with the devices; the demo's own key presses do not count.
     bool SomeoneThere(InputFrame live)
     {
         bool moved = m_HaveMouse && System.Numerics.Vector2.Distance(live.MousePosition, m_LastMouse) > 3f;
@@ -76,10 +76,11 @@ public sealed class AttractMode : Behaviour
         for (int i = 0; i < live.GamepadHeld.Length; i++) if (live.GamepadHeld[i]) return true;
         for (int i = 0; i < 4; i++) if (System.MathF.Abs(live.GamepadAxes[i]) > 0.3f) return true;
         bool botPressed = m_Pilot != null && Time.frameCount - m_Pilot!.LastTapFrame <= 1;
+        var botKey = botPressed ? m_Pilot!.LastTapKey : KeyCode.None;
         for (int i = 1; i < live.KeysHeld.Length; i++)
-            if (live.KeysHeld[i] && !(botPressed && i == (int)KeyCode.Return)) return true;
+            if (live.KeysHeld[i] && i != (int)botKey) return true;
         foreach (var key in live.KeysPressed)
-            if (!(botPressed && key == KeyCode.Return)) return true;
+            if (key != botKey) return true;
         return false;
     }
 

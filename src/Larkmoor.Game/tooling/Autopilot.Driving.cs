@@ -87,6 +87,13 @@ public sealed partial class Autopilot
             m_Route.Clear();
             return false;
         }
+        // Still held after a few goes (boxed in by police, wedged under a car): it asks to be put back on the road, with
+        // the key a player has for that.
+        if (m_ShuffleTime > kAskForTheRoadAfter && !m_AskedForTheRoad)
+        {
+            m_AskedForTheRoad = true;
+            Press(KeyCode.B);
+        }
         m_ShufflePhase -= dt;
         if (m_ShufflePhase <= 0f)
         {
@@ -138,8 +145,13 @@ public sealed partial class Autopilot
 
     int m_TightGoes;
 
+    /// <summary>Seconds of getting free before it asks to be put back on the road.</summary>
+    const float kAskForTheRoadAfter = 2.5f;
+    bool m_AskedForTheRoad;
+
     void StartShuffle()
     {
+        m_AskedForTheRoad = false;
         m_BackOuts++;
         m_ShuffleTime = 1e-3f;
         m_ShufflePhase = 0f;
@@ -234,12 +246,13 @@ public sealed partial class Autopilot
             bool slower = ahead!.m_Speed < wanted * 0.6f && System.MathF.Abs(ahead.m_Speed) > 0.5f;
             if (!slower && m_StandTime < kPatience && System.MathF.Abs(speed) < kStandingSpeed)
             {
-                m_WaitingBehindCar = true;
+                m_WaitingBehindCar = !ahead.m_IsPolice;
                 return desired;
             }
             if (!slower && System.MathF.Abs(speed) >= kStandingSpeed && System.MathF.Abs(ahead.m_Speed) <= 0.5f && free > 12f) return desired;
         }
-        m_WaitingBehindCar = isCar && System.MathF.Abs(ahead!.m_Speed) <= 0.5f;
+        // A queue is waited for; police that stand in the way are not going to drive off.
+        m_WaitingBehindCar = isCar && System.MathF.Abs(ahead!.m_Speed) <= 0.5f && !ahead.m_IsPolice;
         foreach (float angle in s_PassAngles)
         {
             // The other lane is on the left of right-hand traffic: that side first.

@@ -64,8 +64,20 @@ public sealed partial class Autopilot : Behaviour
     /// <summary>Times it stayed within a few metres of one spot for more than 10 seconds while it wanted to move.</summary>
     public int Stalls { get; private set; }
 
-    /// <summary>The frame in which it last pressed Submit (the press reaches the devices' state in the next frame).</summary>
+    /// <summary>The frame in which it last pressed a key (the press reaches the devices' state in the next frame).</summary>
     public int LastTapFrame { get; private set; } = -10;
+
+    /// <summary>The key it pressed last.</summary>
+    public KeyCode LastTapKey { get; private set; }
+
+    /// <summary>Presses and releases <paramref name="key"/> as a player would (when it has keys to press).</summary>
+    void Press(KeyCode key)
+    {
+        if (m_Keys is null) return;
+        m_Keys.Tap(key);
+        LastTapFrame = Time.frameCount;
+        LastTapKey = key;
+    }
 
     // The autopilots switched on, so that whoever asks whether a bot drives need not search the scenes every frame.
     static readonly System.Collections.Generic.List<Autopilot> s_Live = new(2);
@@ -159,8 +171,7 @@ public sealed partial class Autopilot : Behaviour
         m_SubmitTimer -= Time.unscaledDeltaTime;
         if (m_SubmitTimer > 0f || m_Keys is null) return;
         m_SubmitTimer = kSubmitInterval;
-        m_Keys.Tap(KeyCode.Return);
-        LastTapFrame = Time.frameCount;
+        Press(KeyCode.Return);
     }
 
     /// <summary>
