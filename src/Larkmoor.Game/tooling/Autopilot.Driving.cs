@@ -78,7 +78,8 @@ public sealed partial class Autopilot
     bool Shuffle(PyxGameController controller, Transform car, Vector3 position, float dt)
     {
         m_ShuffleTime += dt;
-        if (Flat(position - m_Anchor).Length() > kHeadwayRadius + 1f || m_ShuffleTime > kLongestShuffle)
+        // Measured from where it got stuck: the headway clock's anchor moves on as soon as the car does.
+        if (Flat(position - m_ShuffleFrom).Length() > kHeadwayRadius + 1f || m_ShuffleTime > kLongestShuffle)
         {
             m_ShuffleTime = 0f;
             m_AnchorAge = 0f;
@@ -148,10 +149,12 @@ public sealed partial class Autopilot
     /// <summary>Seconds of getting free before it asks to be put back on the road.</summary>
     const float kAskForTheRoadAfter = 2.5f;
     bool m_AskedForTheRoad;
+    Vector3 m_ShuffleFrom;
 
-    void StartShuffle()
+    void StartShuffle(Vector3 position)
     {
         m_AskedForTheRoad = false;
+        m_ShuffleFrom = position;
         m_BackOuts++;
         m_ShuffleTime = 1e-3f;
         m_ShufflePhase = 0f;
@@ -221,7 +224,7 @@ public sealed partial class Autopilot
 
         if (stuck && m_ShuffleTime <= 0f)
         {
-            StartShuffle();
+            StartShuffle(position);
             Shuffle(controller, t, position, dt);
         }
         else if (ShouldBackOut(speed, throttle, clear, forward, heading)) BackOut(forward, heading);

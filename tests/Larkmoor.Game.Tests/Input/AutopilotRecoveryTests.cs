@@ -60,6 +60,35 @@ public class AutopilotRecoveryTests
         Assert.Equal(0, engine.Context.ExceptionCount);
     }
 
+    [Fact]
+    public void Boxed_in_on_every_side_it_asks_for_the_road_and_drives_off_along_it()
+    {
+        using var engine = new GameTestEngine();
+        var controller = VehicleScene.Game();
+        VehicleScene.Ground();
+        LaneEast();
+        var car = PlayersCar(controller, new Vector3(0f, 0.05f, 0f), 0f);
+        // Only the key puts it back on the road: the car's own help would never come.
+        var unstick = car.gameObject.AddComponent<PlayerUnstick>();
+        unstick.m_Car = car;
+        unstick.m_WedgedAfter = 1e6f;
+        unstick.m_OnSideAfter = 1e6f;
+        // Walls a few centimetres off its nose, tail and sides: no way out by driving.
+        VehicleScene.Wall(new Vector3(0f, 1.5f, 2.35f), new Vector3(3f, 3f, 0.4f));
+        VehicleScene.Wall(new Vector3(0f, 1.5f, -2.35f), new Vector3(3f, 3f, 0.4f));
+        VehicleScene.Wall(new Vector3(1.15f, 1.5f, 0f), new Vector3(0.4f, 3f, 4.3f));
+        VehicleScene.Wall(new Vector3(-1.15f, 1.5f, 0f), new Vector3(0.4f, 3f, 4.3f));
+        var pilot = Autopilot.Install(engine.Input);
+
+        engine.Frames(20 * 60);
+
+        Vector3 p = car.transform.position;
+        Assert.Equal(1, GameReport.Current.unstickResets);
+        Assert.True(p.X > 20f && MathF.Abs(p.Z) < 4f, $"it drove off east along the road (at {p})");
+        Assert.Equal(0, pilot.Stalls);
+        Assert.Equal(0, engine.Context.ExceptionCount);
+    }
+
     public enum Trap { RingCloserThanTheLookAhead, PointOnTheCar, CarPositionNotANumber, CarRotationNotANumber, SpeedNotANumber }
 
     [Theory]
