@@ -112,6 +112,20 @@ public sealed class GameReport
         hasWorldChecksum = true;
     }
 
+    /// <summary>Game seconds spent at each heat level while a game ran (index 1 to 5; index 0 is unused).</summary>
+    public readonly double[] heatSeconds = new double[6];
+    /// <summary>The highest heat level any game of the run reached.</summary>
+    public int heatMax;
+    /// <summary>Police cars brought in behind the player after the chasing police had been far away for a while.</summary>
+    public int catchUps;
+    /// <summary>Game seconds of running games after each game's first minute: the time the police-near share is taken over.</summary>
+    public double pursuitSeconds;
+    /// <summary>Of <see cref="pursuitSeconds"/>, the seconds with a chasing police car within 50 m of the player.</summary>
+    public double policeNearSeconds;
+
+    /// <summary>The share of <see cref="pursuitSeconds"/> with a chasing police car near the player (0 before any).</summary>
+    public double PoliceNearShare => pursuitSeconds > 0 ? policeNearSeconds / pursuitSeconds : 0;
+
     /// <summary>Counts one police car placed from the template called <paramref name="kind"/>.</summary>
     public void CountPoliceSpawned(string kind)
     {

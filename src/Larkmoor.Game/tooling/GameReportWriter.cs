@@ -49,6 +49,15 @@ public static class GameReportWriter
         new("bot-stalls-over-10s", r => r.bot.stallsOver10s),
         new("replay-compared-seconds", r => r.replayComparedSeconds),
         new("replay-first-different-second", r => r.replayFirstDifferentSecond),
+        new("heat-seconds-1", r => r.heatSeconds[1]),
+        new("heat-seconds-2", r => r.heatSeconds[2]),
+        new("heat-seconds-3", r => r.heatSeconds[3]),
+        new("heat-seconds-4", r => r.heatSeconds[4]),
+        new("heat-seconds-5", r => r.heatSeconds[5]),
+        new("heat-max", r => r.heatMax),
+        new("catch-ups", r => r.catchUps),
+        new("pursuit-seconds", r => r.pursuitSeconds),
+        new("police-near-share", r => r.PoliceNearShare),
     ];
 
     /// <summary>The last world checksum as written: 16 hexadecimal digits, or "none" before the first whole second.</summary>
