@@ -16,6 +16,16 @@ namespace Larkmoor.Content.Scenes;
 /// parked cars from the parked templates. Cars, walls and props lying in the road keep a car or a road block from
 /// being placed; pickups lie at least 10 m apart; four police cars are wanted around the player (a road block may
 /// add two more). None of the player's cars is among the templates.
+///
+/// The pursuit's heat then sets the police group, the wanted count and the rates level by level:
+/// | heat | from points | police wanted | police every | road block every | units, tried in turn |
+/// |---|---|---|---|---|---|
+/// | 1 | 0 | 3 | 5 s | 1.5 s | patrol, estate |
+/// | 2 | 30 | 4 | 4 s | 1 s | patrol, estate |
+/// | 3 | 65 | 5 | 3.5 s | 0.6 s | patrol, estate, interceptor |
+/// | 4 | 120 | 6 | 3 s | 0.4 s | patrol, interceptor, estate, armoured van |
+/// | 5 | 190 | 7 | 2.5 s | 0.3 s | interceptor, patrol, armoured van, estate |
+/// A chasing car is brought in behind the player when none has been within 60 m for 10 s.
 /// </summary>
 public static class SpawnerSetup
 {
@@ -27,7 +37,9 @@ public static class SpawnerSetup
     public const float BonusesMinDistance = 10f;
     public const int TargetPoliceCarCount = 4;
 
-    public static void Configure(PyxSpawnAroundObject spawner, CarTemplates cars, PoliceTemplates police, PickupTemplates pickups)
+    /// <summary>Sets the spawner up and adds the pursuit's heat and catch-up beside it; <paramref name="heatRise"/> sounds when the heat rises.</summary>
+    public static void Configure(PyxSpawnAroundObject spawner, CarTemplates cars, PoliceTemplates police, PickupTemplates pickups,
+        AudioClip? heatRise = null)
     {
         var p = police.Cars;
         var score = pickups.Score.transform;
@@ -58,6 +70,46 @@ public static class SpawnerSetup
 
         string? problem = Problem(spawner);
         if (problem is not null) throw new CarTemplateException("Spawner: " + problem);
+        AddPursuit(spawner, police, heatRise);
+    }
+
+    /// <summary>Index of the police group and of the road-block group among the spawn groups.</summary>
+    public const int PoliceGroup = 0, RoadBlockGroup = 1;
+
+    static void AddPursuit(PyxSpawnAroundObject spawner, PoliceTemplates police, AudioClip? heatRise)
+    {
+        var host = spawner.gameObject;
+        var heat = host.AddComponent<PursuitHeat>();
+        heat.m_Spawner = spawner;
+        heat.m_PoliceGroup = PoliceGroup;
+        heat.m_RoadBlockGroup = RoadBlockGroup;
+        heat.m_Levels = HeatLevels(police);
+        heat.m_SightLayers = 1 << Layers.Obstacle;
+        if (heatRise != null)
+        {
+            var source = host.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.spatialBlend = 0f;
+            source.volume = 0.8f;
+            source.clip = heatRise;
+            heat.m_RiseSound = source;
+        }
+        host.AddComponent<PoliceCatchUp>().m_Spawner = spawner;
+    }
+
+    /// <summary>The table above, with the police templates.</summary>
+    public static HeatLevel[] HeatLevels(PoliceTemplates police)
+    {
+        var p = police.Cars;
+        Transform patrol = p[0].transform, estate = p[1].transform, interceptor = p[2].transform, van = p[3].transform;
+        return
+        [
+            new() { points = 0f, wantedPolice = 3, policeRate = 5f, roadBlockRate = 1.5f, policeUnits = [patrol, estate], caption = "HEAT 1" },
+            new() { points = 30f, wantedPolice = 4, policeRate = 4f, roadBlockRate = 1f, policeUnits = [patrol, estate], caption = "HEAT 2  MORE PATROLS" },
+            new() { points = 65f, wantedPolice = 5, policeRate = 3.5f, roadBlockRate = 0.6f, policeUnits = [patrol, estate, interceptor], caption = "HEAT 3  INTERCEPTORS" },
+            new() { points = 120f, wantedPolice = 6, policeRate = 3f, roadBlockRate = 0.4f, policeUnits = [patrol, interceptor, estate, van], caption = "HEAT 4  ARMOURED UNITS" },
+            new() { points = 190f, wantedPolice = 7, policeRate = 2.5f, roadBlockRate = 0.3f, policeUnits = [interceptor, patrol, van, estate], caption = "HEAT 5  EVERY UNIT" },
+        ];
     }
 
     /// <summary>The first thing in the spawner's configuration that cannot work, or null when it is sound.</summary>
