@@ -30,7 +30,10 @@ public static class CarSounds
         return audio;
     }
 
-    /// <summary>A police car's siren: an ordinary looping source at the car, wailing from the moment a copy is made.</summary>
+    /// <summary>
+    /// A police car's siren: a looping source in the world at the car (distance and doppler from the mixer), which
+    /// <see cref="PoliceSiren"/> turns up from the copy's first frame while the car chases or blocks the road.
+    /// </summary>
     public static AudioSource AddSiren(PyxCar police, AudioClip siren)
     {
         var go = new GameObject("Siren") { layer = police.gameObject.layer };
@@ -39,12 +42,17 @@ public static class CarSounds
         var source = go.AddComponent<AudioSource>();
         source.clip = siren;
         source.loop = true;
+        // It starts with the copy and comes up from silence, unless the car waits in the traffic.
         source.playOnAwake = true;
-        source.volume = 0.5f;
+        source.volume = 0f;
         source.spatialBlend = 1f;
         source.minDistance = 10f;
         source.maxDistance = 150f;
         source.dopplerLevel = 1f;
+        var wail = police.gameObject.AddComponent<PoliceSiren>();
+        wail.m_Car = police;
+        wail.m_Source = source;
+        wail.m_Volume = 0.5f;
         return source;
     }
 }

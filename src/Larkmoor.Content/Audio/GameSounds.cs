@@ -40,6 +40,15 @@ public sealed class GameSounds
     /// <summary>The music: stereo, 64 seconds, loops seamlessly.</summary>
     public AudioClip Music { get; }
 
+    /// <summary>The music's drive layer, as long as the music and played in step with it as the heat rises.</summary>
+    public AudioClip MusicDrive { get; }
+
+    /// <summary>The music's alarm layer, for the highest heat; as long as the music.</summary>
+    public AudioClip MusicAlarm { get; }
+
+    /// <summary>The heat rising a level.</summary>
+    public AudioClip HeatRise { get; }
+
     /// <summary>How long the synthesis took, in milliseconds.</summary>
     public double SynthesisMilliseconds { get; }
 
@@ -54,7 +63,10 @@ public sealed class GameSounds
         Siren = Mono("Siren", data[6]);
         GameOver = Mono("GameOver", data[7]);
         Unlock = Mono("Unlock", data[8]);
-        Music = AudioClip.Create("Music", data[9], 2, Synth.SampleRate);
+        HeatRise = Mono("HeatRise", data[9]);
+        MusicAlarm = AudioClip.Create("MusicAlarm", data[10], 2, Synth.SampleRate);
+        MusicDrive = AudioClip.Create("MusicDrive", data[11], 2, Synth.SampleRate);
+        Music = AudioClip.Create("Music", data[12], 2, Synth.SampleRate);
         SynthesisMilliseconds = ms;
     }
 
@@ -64,12 +76,12 @@ public sealed class GameSounds
     public static GameSounds Create()
     {
         var clock = Stopwatch.StartNew();
-        // The music is by far the longest; it starts first and splits its own parts further.
+        // The music is by far the longest; it starts first and splits its own parts further, its layers next.
         Func<float[]>[] makers =
         {
             EngineLoopSound.Render, TyreSquealSound.Render, ImpactSounds.Crash, ImpactSounds.Hit,
             InterfaceSounds.Pickup, InterfaceSounds.Click, SirenSound.Render, GameOverJingle.Render, UnlockFanfare.Render,
-            ChaseMusic.Render,
+            HeatRiseSound.Render, ChaseLayers.RenderAlarm, ChaseLayers.RenderDrive, ChaseMusic.Render,
         };
         var data = new float[makers.Length][];
         Parallel.For(0, makers.Length, i =>

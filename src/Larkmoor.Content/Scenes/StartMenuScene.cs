@@ -24,6 +24,7 @@ public static class StartMenuScene
         source.volume = 0.25f;
         source.playOnAwake = true;
         music.AddComponent<PyxGlobalMusic>();
+        Audio.MusicLayerSetup.AddTo(music, source, sounds);
         // Applies the stored music and sound volumes at start (the settings page's own buttons do the same when shown).
         music.AddComponent<PyxAudioControl>().PyxAudioType = PyxAudioControl.AudioType.MUSIC;
 

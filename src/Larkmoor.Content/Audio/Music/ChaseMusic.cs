@@ -18,7 +18,7 @@ internal static class ChaseMusic
     public const int BarSamples = StepSamples * MusicScore.StepsPerBar;
     public const int LoopSamples = BarSamples * Bars;
 
-    enum Section { Intro, Verse, Chorus, Break }
+    internal enum Section { Intro, Verse, Chorus, Break }
 
     static readonly string[] s_Verse = { "Am", "F", "C", "G" };
     static readonly string[] s_Chorus = { "F", "G", "Em", "Am", "Dm", "F", "E", "E" };
@@ -38,7 +38,7 @@ internal static class ChaseMusic
     // Arpeggio over each chord: indices into root, third, fifth, octave.
     static readonly int[] s_Arpeggio = { 0, 1, 2, 3, 2, 1, 0, 1, 2, 3, 2, 1, 0, 1, 2, 3 };
 
-    static Section SectionOf(int bar) => bar switch
+    internal static Section SectionOf(int bar) => bar switch
     {
         < 4 => Section.Intro,
         < 12 => Section.Verse,
@@ -48,7 +48,7 @@ internal static class ChaseMusic
         _ => Section.Chorus,
     };
 
-    static Chord ChordOf(int bar) => Chord.Parse(SectionOf(bar) == Section.Chorus ? s_Chorus[(bar - 12) % 8] : s_Verse[bar % 4]);
+    internal static Chord ChordOf(int bar) => Chord.Parse(SectionOf(bar) == Section.Chorus ? s_Chorus[(bar - 12) % 8] : s_Verse[bar % 4]);
 
     static bool HasArpeggio(int bar) => bar >= 20;
 
