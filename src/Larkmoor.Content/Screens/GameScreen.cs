@@ -37,6 +37,7 @@ public sealed class GameScreen
         var health = HudHealth.Build(root);
         SpeedReadout.Build(root);
         BoostMeter.Build(root);
+        HudHeat.Build(root);
         var touch = HudTouchControls.Build(root);
 
         return new GameScreen
