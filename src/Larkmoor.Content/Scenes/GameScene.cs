@@ -84,7 +84,7 @@ public static class GameScene
             foreach (var template in list) CarSounds.AddTo(template, sounds.EngineLoop, sounds.TyreSqueal);
         var police = PoliceTemplates.Build(cars.Root, cars.Effects, new PoliceTemplates.Sounds(sounds.Siren, sounds.EngineLoop, sounds.TyreSqueal));
         var pickups = PickupTemplates.Build(templates.transform, sounds.Pickup);
-        SpawnerSetup.Configure(spawner, cars, police, pickups);
+        SpawnerSetup.Configure(spawner, cars, police, pickups, sounds.HeatRise);
         if (drivingPoints is not null)
         {
             var around = new List<System.Numerics.Vector3>(startPoints.Count);
@@ -110,6 +110,7 @@ public static class GameScene
 
             controller.cameraHolder = rig.Holder;
             controller.miniMap = miniMap;
+            Screens.Hud.HudMiniMap.Attach(miniMap, game.Canvas, spawner);
             controller.groundLayer = Layers.GroundMask;
             controller.readyGoEffect = readyGo;
             controller.scoreText = game.Score;

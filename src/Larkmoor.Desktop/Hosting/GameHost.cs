@@ -133,6 +133,7 @@ internal sealed class GameHost
                 // 3D texts and then the canvases draw over the 3D view; the readout stays on top of them.
                 ui = new CanvasDrawer();
                 renderer.Overlays.Add(new TextMeshOverlay(ui.Font));
+                renderer.Overlays.Add(new MinimapDrawer());
                 renderer.Overlays.Add(ui);
                 stats = renderer.Stats;
                 if (m_Options.DebugOverlay) renderer.Overlays.Add(new StatsOverlay(stats));

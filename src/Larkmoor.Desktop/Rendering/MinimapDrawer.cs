@@ -1,0 +1,165 @@
+using System;
+using System.Diagnostics;
+using System.Numerics;
+using Larkmoor.Platform;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Larkmoor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's minimap (<see cref="MiniMap"/>) over the 3D picture, under the UI canvases: a panel, the part of
+/// the city's road raster around the car (uploaded once per city as a texture, turned with the car when the map
+/// turns), and the frame's markers — the player's arrow, police dots flashing red and blue, road blocks, pickups, and
+/// arrows on the edge towards police beyond it. No second 3D pass, no allocation per frame.
+/// </summary>
+internal sealed class MinimapDrawer : IOverlay, IDisposable
+{
+    static readonly RlColor s_Panel = new(16, 22, 32, 235);
+    static readonly RlColor s_Frame = new(255, 255, 255, 90);
+    static readonly RlColor s_Road = new(176, 186, 200, 255);
+    static readonly RlColor s_Player = new(255, 255, 255, 255);
+    static readonly RlColor s_PoliceRed = new(235, 60, 52, 255);
+    static readonly RlColor s_PoliceBlue = new(60, 120, 240, 255);
+    static readonly RlColor s_Waiting = new(110, 140, 200, 200);
+    static readonly RlColor s_Block = new(255, 150, 30, 255);
+    static readonly RlColor s_Score = new(255, 210, 50, 255);
+    static readonly RlColor s_Health = new(70, 210, 110, 255);
+    static readonly RlColor s_Outline = new(0, 0, 0, 170);
+
+    Texture2D m_Roads;
+    bool m_HasRoads;
+    int m_RoadsVersion;
+
+    /// <summary>Stopwatch ticks the last draw took (the benchmark adds the game's share of the map to it).</summary>
+    public long LastDrawTicks { get; private set; }
+
+    public void Draw(int windowWidth, int windowHeight)
+    {
+        long begun = Stopwatch.GetTimestamp();
+        DrawMap(windowWidth, windowHeight);
+        LastDrawTicks = Stopwatch.GetTimestamp() - begun;
+    }
+
+    void DrawMap(int windowWidth, int windowHeight)
+    {
+        if (EngineContext.Current is null) return;
+        var map = MiniMap.Current;
+        if (map == null || !map.Showing) return;
+        Upload(map.Roads);
+
+        var projection = map.Projection;
+        float sx = windowWidth / (float)Math.Max(1, Screen.width);
+        float sy = windowHeight / (float)Math.Max(1, Screen.height);
+        var panel = projection.Panel;
+        var box = new Rectangle(panel.x * sx, windowHeight - panel.yMax * sy, panel.width * sx, panel.height * sy);
+        float unit = map.Scale * 0.5f * (sx + sy);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawRectangleRounded(box, 0.08f, 6, s_Panel);
+        Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
+        if (m_HasRoads && map.Roads is not null) DrawRoads(map.Roads, projection, box, 0.5f * (sx + sy));
+        var markers = map.Markers;
+        for (int i = 0; i < map.MarkerCount; i++)
+            if (markers[i].kind != MiniMapMarker.Kind.PoliceArrow) DrawMarker(markers[i], windowHeight, sx, sy, unit);
+        Raylib.EndScissorMode();
+        // Edge arrows last, over everything inside the panel.
+        for (int i = 0; i < map.MarkerCount; i++)
+            if (markers[i].kind == MiniMapMarker.Kind.PoliceArrow) DrawMarker(markers[i], windowHeight, sx, sy, unit);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.08f, 6, MathF.Max(1f, 1.5f * unit), s_Frame);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // The raster square around the car that covers the panel at any turn, scaled and turned onto it.
+    void DrawRoads(MiniMapRoads roads, MiniMapProjection projection, Rectangle box, float windowPerScreen)
+    {
+        float metresPerWindowPixel = projection.MetresPerPixel / windowPerScreen;
+        float diagonal = MathF.Sqrt(box.Width * box.Width + box.Height * box.Height) + 4f;
+        float texels = diagonal * metresPerWindowPixel / roads.MetresPerTexel;
+        var centre = roads.ToTexel(new Vector3(projection.Centre.X, 0f, projection.Centre.Y));
+        var source = new Rectangle(centre.X - texels * 0.5f, centre.Y - texels * 0.5f, texels, texels);
+        var dest = new Rectangle(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, diagonal, diagonal);
+        // The map turns anticlockwise by the car's heading so the car points up; raylib turns clockwise.
+        Raylib.DrawTexturePro(m_Roads, source, dest, new Vector2(diagonal * 0.5f, diagonal * 0.5f), -projection.HeadingDegrees, s_Road);
+    }
+
+    static void DrawMarker(in MiniMapMarker marker, int windowHeight, float sx, float sy, float unit)
+    {
+        var at = new Vector2(marker.position.X * sx, windowHeight - marker.position.Y * sy);
+        // Panel angles run anticlockwise with y up; the window's y runs down.
+        var dir = new Vector2(MathF.Cos(marker.angle), -MathF.Sin(marker.angle));
+        switch (marker.kind)
+        {
+            case MiniMapMarker.Kind.Player:
+                Arrow(at, dir, 9f * unit, 6f * unit, s_Player);
+                break;
+            case MiniMapMarker.Kind.Police:
+                bool red = ((int)(Time.unscaledTime * 4f) & 1) == 0;
+                Raylib.DrawCircleV(at, 5.5f * unit, s_Outline);
+                Raylib.DrawCircleV(at, 4.5f * unit, red ? s_PoliceRed : s_PoliceBlue);
+                break;
+            case MiniMapMarker.Kind.PoliceWaiting:
+                Raylib.DrawCircleV(at, 4f * unit, s_Outline);
+                Raylib.DrawCircleV(at, 3f * unit, s_Waiting);
+                break;
+            case MiniMapMarker.Kind.RoadBlock:
+                float degrees = -marker.angle * (180f / MathF.PI);
+                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, 9f * unit, 4.5f * unit), new Vector2(4.5f * unit, 2.25f * unit), degrees, s_Block);
+                break;
+            case MiniMapMarker.Kind.PoliceArrow:
+                Arrow(at - dir * 4f * unit, dir, 8f * unit, 6f * unit, s_PoliceRed);
+                break;
+            case MiniMapMarker.Kind.ScorePickup:
+                Raylib.DrawPoly(at, 4, 3.5f * unit, 0f, s_Score);
+                break;
+            case MiniMapMarker.Kind.HealthPickup:
+                Raylib.DrawPoly(at, 4, 3.5f * unit, 45f, s_Health);
+                break;
+        }
+    }
+
+    // A dart from behind the point to its tip, outlined so it reads over roads.
+    static void Arrow(Vector2 at, Vector2 dir, float length, float width, RlColor color)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        Vector2 tip = at + dir * (length * 0.6f);
+        Vector2 left = at - dir * (length * 0.4f) + side * (width * 0.5f);
+        Vector2 right = at - dir * (length * 0.4f) - side * (width * 0.5f);
+        Vector2 grow = dir * 1.5f;
+        Raylib.DrawTriangle(tip + grow, left - grow + side * 1.2f, right - grow - side * 1.2f, s_Outline);
+        Raylib.DrawTriangle(tip, left, right, color);
+    }
+
+    // The raster goes up as a grey-and-alpha texture once per city: white where the road is, tinted when drawn.
+    unsafe void Upload(MiniMapRoads? roads)
+    {
+        if (roads is null || (m_HasRoads && roads.Version == m_RoadsVersion)) return;
+        Unload();
+        var coverage = roads.Coverage;
+        var pixels = new byte[coverage.Length * 2];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            pixels[i * 2] = 255;
+            pixels[i * 2 + 1] = coverage[i];
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = roads.Width, Height = roads.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            m_Roads = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(m_Roads, TextureFilter.Bilinear);
+        m_HasRoads = true;
+        m_RoadsVersion = roads.Version;
+    }
+
+    void Unload()
+    {
+        if (!m_HasRoads) return;
+        Raylib.UnloadTexture(m_Roads);
+        m_HasRoads = false;
+    }
+
+    public void Dispose() => Unload();
+}
