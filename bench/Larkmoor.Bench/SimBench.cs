@@ -16,15 +16,19 @@ public static class SimBench
     /// <summary>A frame longer than this is a visible hitch (two frames at 60 per second).</summary>
     public const double HitchMs = 33.0;
 
-    [BenchCommand("sim", "the whole game played by the autopilot for --seconds N (default 600): the run report, speed and memory")]
+    [BenchCommand("sim", "the whole game played by the autopilot for --seconds N (default 600), the heat held at --heat 1-5 if given: the run report, speed and memory")]
     public static int Run(BenchArgs args)
     {
         double seconds = args.Number("seconds", 600);
         int seed = (int)args.Number("seed", 1);
         if (seconds <= 0) throw new BenchUsageException("--seconds must be more than 0");
+        int heat = (int)args.Number("heat", 0);
+        if (heat is < 0 or > PursuitHeat.MaxLevel) throw new BenchUsageException("--heat must be a level from 1 to 5");
         using var sampler = args.Flag("alloc-types") ? new AllocationSampler() : null;
         using var run = GameRun.Boot(seed);
         var ctx = run.Context;
+        // Every game of the run plays at that level: the most police, units and road blocks the game asks for.
+        if (heat > 0 && PursuitHeat.Current != null) PursuitHeat.Current.m_PinnedLevel = heat;
         var loop = ctx.Loop;
 
         int frames = (int)Math.Ceiling(seconds / Frame) - Time.frameCount;
@@ -97,6 +101,7 @@ public static class SimBench
         GameReportWriter.WriteLines(report, Console.Out);
         double loopSeconds = wall.Elapsed.TotalSeconds - heapWall;
         Report.Line("sim-seed", seed);
+        Report.Line("sim-heat", heat);
         Report.Line("sim-boot-ms", run.BootMilliseconds);
         Report.Line("sim-realtime-factor", frames * Frame / loopSeconds);
         Report.Line("sim-frame-ms-p50", Report.Percentile(frameMs, 0.5));
