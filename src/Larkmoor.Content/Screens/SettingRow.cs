@@ -16,6 +16,7 @@ public class SettingRow : Behaviour
         Quality,
         CameraShake,
         ReducedMotion,
+        MiniMapTurns,
     }
 
     public Setting setting;
@@ -47,6 +48,7 @@ public class SettingRow : Behaviour
                 break;
             case Setting.CameraShake: GameSettings.cameraShakeOn = !GameSettings.cameraShakeOn; break;
             case Setting.ReducedMotion: GameSettings.reducedMotion = !GameSettings.reducedMotion; break;
+            case Setting.MiniMapTurns: GameSettings.miniMapTurnsWithCar = !GameSettings.miniMapTurnsWithCar; break;
         }
         Refresh();
     }
@@ -59,6 +61,7 @@ public class SettingRow : Behaviour
         Setting.FrameCap => "FRAME CAP: " + (GameSettings.frameCap > 0 ? GameSettings.frameCap.ToString(System.Globalization.CultureInfo.InvariantCulture) : "OFF"),
         Setting.Quality => "QUALITY: " + GameSettings.quality.ToString().ToUpperInvariant(),
         Setting.CameraShake => "CAMERA SHAKE: " + OnOff(GameSettings.cameraShakeOn),
+        Setting.MiniMapTurns => "MAP: " + (GameSettings.miniMapTurnsWithCar ? "TURNS WITH THE CAR" : "NORTH UP"),
         _ => "REDUCED MOTION: " + OnOff(GameSettings.reducedMotion),
     };
 

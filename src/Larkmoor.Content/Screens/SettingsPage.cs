@@ -8,7 +8,7 @@ namespace Larkmoor.Content.Screens;
 /// <summary>
 /// The settings page: music and sound (on or off with a click, the level with left and right), the touch control
 /// set, the keys and gamepad page, the display (fullscreen, vsync, frame cap, quality), camera shake, reduced
-/// motion, the card with the keys, and the way back. Hidden until opened. Its rows form one column that the arrows,
+/// motion, the card with the keys, the minimap's turn, and the way back. Hidden until opened. Its rows form one column that the arrows,
 /// the d-pad or the stick walk through (Cancel goes back: the main menu puts that on the page). It is built with the controls page, the card with the
 /// keys (shown over the main menu at the first start) and the crash rumble, which live beside it on the menu canvas.
 /// </summary>
@@ -27,7 +27,8 @@ public sealed class SettingsPage
 
     static readonly Vector2 kPanel = new(680f, 700f);
     static readonly Vector2 kRow = new(600f, 44f);
-    const float kFirstRow = -78f, kRowStep = 50f;
+    // Twelve rows and the way back in a panel that fits the landscape screen.
+    const float kFirstRow = -78f, kRowStep = 46f;
     const int kFontSize = 22;
 
     public static SettingsPage Build(Transform parent)
@@ -71,13 +72,19 @@ public sealed class SettingsPage
             ("ReducedMotion", SettingRow.Setting.ReducedMotion, UIIcon.Pause),
         })
         {
+            SettingButton(name, setting, icon);
+        }
+        var card = Row("ShowKeys", "SHOW THE KEYS", UIIcon.Joystick, pages, nameof(SettingsPages.OpenCard));
+        SettingButton("MiniMap", SettingRow.Setting.MiniMapTurns, UIIcon.ArrowUp);
+
+        void SettingButton(string name, SettingRow.Setting setting, UIIcon icon)
+        {
             var b = Row(name, SettingRow.LabelOf(setting), icon);
             var row = b.gameObject.AddComponent<SettingRow>();
             row.setting = setting;
             row.m_Label = ScreenKit.Label(b);
             b.onClick.AddPersistentListener(row, nameof(SettingRow.StepOn));
         }
-        var card = Row("ShowKeys", "SHOW THE KEYS", UIIcon.Joystick, pages, nameof(SettingsPages.OpenCard));
 
         var back = ScreenKit.Button("Back", panel.transform, "BACK", UIIcon.ArrowLeft, new Vector2(220f, 52f), UiPalette.Police);
         ScreenKit.At(back, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(220f, 52f));

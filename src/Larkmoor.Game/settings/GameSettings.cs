@@ -22,6 +22,7 @@ public static class GameSettings
     public const string CameraShakeKey = "CameraShake";
     public const string ReducedMotionKey = "ReducedMotion";
     public const string ControlsCardSeenKey = "ControlsCardSeen";
+    public const string MiniMapTurnsWithCarKey = "MiniMapTurnsWithCar";
 
     public const int MinWindowSize = 320, MaxWindowSize = 16384, MaxWindowOffset = 32768;
 
@@ -75,6 +76,13 @@ public static class GameSettings
     {
         get => StoredSetting.Bool(ReducedMotionKey, false);
         set => PlayerPrefs.SetInt(ReducedMotionKey, value ? 1 : 0);
+    }
+
+    /// <summary>The minimap turns so the car always points up; off (the default), north is up.</summary>
+    public static bool miniMapTurnsWithCar
+    {
+        get => StoredSetting.Bool(MiniMapTurnsWithCarKey, false);
+        set => PlayerPrefs.SetInt(MiniMapTurnsWithCarKey, value ? 1 : 0);
     }
 
     /// <summary>The card with the controls has been seen (it shows at the first start only).</summary>

@@ -9,7 +9,7 @@ namespace Larkmoor;
 /// The minimap on the game controller's miniMap rig (which the controller keeps on the player's car): the roads
 /// around the car, police cars as dots, arrows at the panel's edge towards police beyond it, road blocks and pickups.
 /// Each frame after the updates it works out the panel (<see cref="MiniMapLayout"/>), the projection
-/// (<see cref="MiniMapProjection"/>, north-up or turning with the car by <see cref="MiniMapSettings"/>) and the markers
+/// (<see cref="MiniMapProjection"/>, north-up or turning with the car by <see cref="GameSettings.miniMapTurnsWithCar"/>) and the markers
 /// into a fixed buffer; the desktop draws them over the roads raster (<see cref="MiniMapRoads"/>), made once per city.
 /// No allocation per frame.
 /// </summary>
@@ -91,7 +91,7 @@ public sealed class MiniMap : Behaviour
         var carTransform = player!.transform;
         float yaw = carTransform.eulerAngles.Y;
         var projection = new MiniMapProjection(panel, carTransform.position, m_MetresPerUnit / MathF.Max(0.05f, Scale),
-            MiniMapSettings.turnsWithCar ? yaw : 0f);
+            GameSettings.miniMapTurnsWithCar ? yaw : 0f);
         Projection = projection;
 
         Add(MiniMapMarker.Kind.Player, panel.center, projection.PanelAngle(yaw));

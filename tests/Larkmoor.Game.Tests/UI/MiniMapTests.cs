@@ -127,6 +127,35 @@ public sealed class MiniMapTests
         Assert.Equal(0, map.MarkerCount);
     }
 
+    [Fact]
+    public void The_settings_row_turns_the_map_with_the_car_and_back_and_the_choice_is_remembered()
+    {
+        using var engine = new GameTestEngine();
+        PlacementScene.Rig(out var player, yaw: 90f);
+        var rig = new GameObject("MiniMap").transform;
+        PyxGameController.singleton!.miniMap = rig;
+        var map = rig.gameObject.AddComponent<MiniMap>();
+        var label = new GameObject("Label").AddComponent<Text>();
+        var row = new GameObject("MiniMap").AddComponent<Larkmoor.Content.Screens.SettingRow>();
+        row.setting = Larkmoor.Content.Screens.SettingRow.Setting.MiniMapTurns;
+        row.m_Label = label;
+        // The row reads the stored value when it comes into view.
+        row.gameObject.SetActive(false);
+        row.gameObject.SetActive(true);
+        engine.Step();
+        Assert.Equal((0f, "MAP: NORTH UP"), (map.Projection.HeadingDegrees, label.text));
+
+        row.StepOn();
+        engine.Step();
+        Assert.Equal("MAP: TURNS WITH THE CAR", label.text);
+        Assert.Equal(player.transform.eulerAngles.Y, map.Projection.HeadingDegrees, 3);
+        Assert.Equal(1, PlayerPrefs.GetInt(GameSettings.MiniMapTurnsWithCarKey, 0));
+
+        row.StepOn();
+        engine.Step();
+        Assert.Equal((0f, "MAP: NORTH UP"), (map.Projection.HeadingDegrees, label.text));
+    }
+
     static void Police(PyxSpawnAroundObject spawner, Vector3 at, PyxCar.PoliceState state)
     {
         var police = PlacementScene.Police(at);
