@@ -53,7 +53,8 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         float sy = windowHeight / (float)Math.Max(1, Screen.height);
         var panel = projection.Panel;
         var box = new Rectangle(panel.x * sx, windowHeight - panel.yMax * sy, panel.width * sx, panel.height * sy);
-        float unit = map.Scale * 0.5f * (sx + sy);
+        // Markers a little larger than the canvas's own units, so they read on a phone-sized window too.
+        float unit = 1.25f * map.Scale * 0.5f * (sx + sy);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -93,29 +94,29 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         switch (marker.kind)
         {
             case MiniMapMarker.Kind.Player:
-                Arrow(at, dir, 9f * unit, 6f * unit, s_Player);
+                Arrow(at, dir, 13f * unit, 9f * unit, s_Player);
                 break;
             case MiniMapMarker.Kind.Police:
                 bool red = ((int)(Time.unscaledTime * 4f) & 1) == 0;
-                Raylib.DrawCircleV(at, 5.5f * unit, s_Outline);
-                Raylib.DrawCircleV(at, 4.5f * unit, red ? s_PoliceRed : s_PoliceBlue);
+                Raylib.DrawCircleV(at, 6.5f * unit, s_Outline);
+                Raylib.DrawCircleV(at, 5f * unit, red ? s_PoliceRed : s_PoliceBlue);
                 break;
             case MiniMapMarker.Kind.PoliceWaiting:
-                Raylib.DrawCircleV(at, 4f * unit, s_Outline);
-                Raylib.DrawCircleV(at, 3f * unit, s_Waiting);
+                Raylib.DrawCircleV(at, 5f * unit, s_Outline);
+                Raylib.DrawCircleV(at, 3.8f * unit, s_Waiting);
                 break;
             case MiniMapMarker.Kind.RoadBlock:
                 float degrees = -marker.angle * (180f / MathF.PI);
-                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, 9f * unit, 4.5f * unit), new Vector2(4.5f * unit, 2.25f * unit), degrees, s_Block);
+                Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, 12f * unit, 5f * unit), new Vector2(6f * unit, 2.5f * unit), degrees, s_Block);
                 break;
             case MiniMapMarker.Kind.PoliceArrow:
-                Arrow(at - dir * 4f * unit, dir, 8f * unit, 6f * unit, s_PoliceRed);
+                Arrow(at - dir * 5f * unit, dir, 12f * unit, 10f * unit, s_PoliceRed);
                 break;
             case MiniMapMarker.Kind.ScorePickup:
-                Raylib.DrawPoly(at, 4, 3.5f * unit, 0f, s_Score);
+                Raylib.DrawPoly(at, 4, 4f * unit, 0f, s_Score);
                 break;
             case MiniMapMarker.Kind.HealthPickup:
-                Raylib.DrawPoly(at, 4, 3.5f * unit, 45f, s_Health);
+                Raylib.DrawPoly(at, 4, 4f * unit, 45f, s_Health);
                 break;
         }
     }

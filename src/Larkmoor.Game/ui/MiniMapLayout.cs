@@ -13,7 +13,7 @@ public static class MiniMapLayout
     /// <summary>Side of the landscape panel, and its distance from the top edge (below the health bar).</summary>
     public const float CornerSide = 230f, CornerTop = 96f;
     /// <summary>Height of the portrait strip, and its distance from the top edge (below the heat).</summary>
-    public const float StripHeight = 170f, StripTop = 176f;
+    public const float StripHeight = 150f, StripTop = 176f;
 
     /// <summary>The panel in screen pixels (origin bottom-left, y up) for a screen of the given size and canvas scale.</summary>
     public static Rect Panel(float screenWidth, float screenHeight, float scale, bool portrait)
