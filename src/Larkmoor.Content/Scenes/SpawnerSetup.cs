@@ -73,6 +73,9 @@ public static class SpawnerSetup
         AddPursuit(spawner, police, heatRise);
     }
 
+    /// <summary>Heat points a score pickup adds.</summary>
+    public const float HeatPerPickup = 2f;
+
     /// <summary>Index of the police group and of the road-block group among the spawn groups.</summary>
     public const int PoliceGroup = 0, RoadBlockGroup = 1;
 
@@ -85,6 +88,8 @@ public static class SpawnerSetup
         heat.m_RoadBlockGroup = RoadBlockGroup;
         heat.m_Levels = HeatLevels(police);
         heat.m_SightLayers = 1 << Layers.Obstacle;
+        // A pickup heats the chase by two points, the score of driving on by far less.
+        heat.m_PointsPerScore = HeatPerPickup / Shop.Progression.PickupScore;
         if (heatRise != null)
         {
             var source = host.AddComponent<AudioSource>();

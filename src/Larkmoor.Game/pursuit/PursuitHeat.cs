@@ -25,8 +25,8 @@ public sealed class PursuitHeat : Behaviour
 
     /// <summary>Points per second of the game while the police have the player in sight (or lost it only lately).</summary>
     public float m_PointsPerSecond = 1f;
-    /// <summary>Points per point of score gained.</summary>
-    public float m_PointsPerScore = 0.02f;
+    /// <summary>Points per point of score gained (two a pickup of 2 500).</summary>
+    public float m_PointsPerScore = 0.0008f;
     /// <summary>Points per crash of the player's car into a police car.</summary>
     public float m_PointsPerPoliceCrash = 3f;
     /// <summary>Points the heat may run above the top level's start, so a long chase takes a while to cool.</summary>
