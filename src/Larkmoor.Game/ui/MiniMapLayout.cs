@@ -4,8 +4,8 @@ namespace Larkmoor;
 
 /// <summary>
 /// Where the minimap's panel sits on the screen, in canvas units scaled by the HUD canvas's scale: in landscape a
-/// square in the top-right corner under the health; in portrait a strip across the screen under the top row and the
-/// heat, so neither covers the car or the controls at the bottom.
+/// square in the top-right corner under the health; in portrait a strip across the screen under the top row, the
+/// heat and the score's multiplier, so neither covers the car or the controls at the bottom.
 /// </summary>
 public static class MiniMapLayout
 {
@@ -13,7 +13,7 @@ public static class MiniMapLayout
     /// <summary>Side of the landscape panel, and its distance from the top edge (below the health bar).</summary>
     public const float CornerSide = 230f, CornerTop = 96f;
     /// <summary>Height of the portrait strip, and its distance from the top edge (below the heat).</summary>
-    public const float StripHeight = 150f, StripTop = 176f;
+    public const float StripHeight = 150f, StripTop = 200f;
 
     /// <summary>The panel in screen pixels (origin bottom-left, y up) for a screen of the given size and canvas scale.</summary>
     public static Rect Panel(float screenWidth, float screenHeight, float scale, bool portrait)

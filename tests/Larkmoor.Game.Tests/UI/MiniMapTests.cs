@@ -48,8 +48,8 @@ public sealed class MiniMapTests
     [Theory]
     [InlineData(1280, 720, 1f, false, 1030f, 394f, 230f, 230f)]
     [InlineData(1920, 1080, 1.5f, false, 1545f, 591f, 345f, 345f)]
-    [InlineData(720, 1280, 1f, true, 20f, 954f, 680f, 150f)]
-    [InlineData(540, 960, 0.75f, true, 15f, 715.5f, 510f, 112.5f)]
+    [InlineData(720, 1280, 1f, true, 20f, 930f, 680f, 150f)]
+    [InlineData(540, 960, 0.75f, true, 15f, 697.5f, 510f, 112.5f)]
     public void The_panel_is_a_corner_square_in_landscape_and_a_strip_in_portrait(int width, int height, float scale, bool portrait,
         float x, float y, float w, float h)
     {

@@ -5,8 +5,8 @@ using Larkmoor.Platform;
 namespace Larkmoor.Content.Screens.Hud;
 
 /// <summary>
-/// The pursuit's heat under the pause button: a caption and five pips lit up to the level, and below the score the
-/// short caption of a rise ("HEAT 3  INTERCEPTORS"), shown for a moment.
+/// The pursuit's heat under the pause button: a caption and five pips lit up to the level, and a little above the
+/// middle of the screen the short caption of a rise ("HEAT 3  INTERCEPTORS"), shown for a moment.
 /// </summary>
 public static class HudHeat
 {
@@ -34,7 +34,8 @@ public static class HudHeat
 
         var caption = UiFactory.CreateText("HeatCaption", hud, "", 40, UiPalette.Accent);
         caption.horizontalOverflow = HorizontalWrapMode.Overflow;
-        UiFactory.Place(caption.rectTransform, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(640f, 56f));
+        // A little above the middle: below the score and the multiplier in landscape, below the map's strip in portrait.
+        UiFactory.Place(caption.rectTransform, new Vector2(0.5f, 0.72f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640f, 56f));
 
         var readout = box.gameObject.AddComponent<HeatReadout>();
         readout.m_Pips = pips;
