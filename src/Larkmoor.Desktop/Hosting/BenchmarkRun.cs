@@ -37,6 +37,9 @@ internal sealed class BenchmarkRun
     const int kWarmUpFrames = 120;
     long m_AllocatedAtWarmUp, m_AllocatedAtEnd, m_FramesAtWarmUp, m_FramesAtEnd;
     int m_PoliceSamples, m_TrafficSamples, m_CarSamples;
+    // The minimap (the game's share in the frame's late update and its drawing) and the HUD canvases (layout, images
+    // and texts), per measured frame in milliseconds of the program's own time.
+    readonly List<double> m_MinimapMs = new(4096), m_HudMs = new(4096);
 
     public BenchmarkRun(double seconds, Func<bool> quitRequested)
     {
@@ -50,6 +53,8 @@ internal sealed class BenchmarkRun
         var parts = renderer.Parts;
         bool canSync = GlFinish.Available;
         int logic = parts.Id(FrameParts.Logic), physics = parts.Id(FrameParts.Physics);
+        var minimap = Time<MinimapDrawer>(renderer);
+        var hud = Time<Larkmoor.Desktop.UI.CanvasDrawer>(renderer);
         long last = Stopwatch.GetTimestamp();
         long begun = last;
         bool measuring = false;
@@ -66,7 +71,11 @@ internal sealed class BenchmarkRun
             // into parts waited for OpenGL a few times, so it counts to the parts but not to the frame times.
             bool counted = measuring && !first && !probe.SampledLastFrame;
             bool broken = parts.Recording;
-            if (counted && !broken) Count(dt, renderer.Stats);
+            if (counted && !broken)
+            {
+                Count(dt, renderer.Stats);
+                CountOverlays(minimap, hud);
+            }
             // The game logic is the rest of the frame: whatever the timed parts did not take.
             if (counted && broken)
             {
@@ -113,6 +122,30 @@ internal sealed class BenchmarkRun
         m_WindowWidth = Raylib_cs.Raylib.GetScreenWidth();
         m_WindowHeight = Raylib_cs.Raylib.GetScreenHeight();
     }
+
+    /// <summary>Puts a timer round the renderer's overlay of type <typeparamref name="T"/>; null when there is none.</summary>
+    static TimedOverlay? Time<T>(SceneRenderer renderer) where T : IOverlay
+    {
+        var overlays = renderer.Overlays;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            if (overlays[i] is not T) continue;
+            var timed = new TimedOverlay(overlays[i]);
+            overlays[i] = timed;
+            return timed;
+        }
+        return null;
+    }
+
+    void CountOverlays(TimedOverlay? minimap, TimedOverlay? hud)
+    {
+        var map = Larkmoor.MiniMap.Current;
+        if (minimap is not null && map != null && map.Showing)
+            m_MinimapMs.Add(Ms(minimap.LastTicks + Larkmoor.MiniMap.s_LastFrameTicks));
+        if (hud is not null) m_HudMs.Add(Ms(hud.LastTicks));
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     static bool Loaded(EngineContext context)
     {
@@ -189,6 +222,9 @@ internal sealed class BenchmarkRun
             ("render-raw-lit-ms-p50", F(rawLit)),
             ("render-overhead-ratio-same-shader", F(rawLit > 0 ? render / rawLit : 0)),
             ("render-synchronised", GlFinish.Available ? "yes" : "no"),
+            ("minimap-ms-p50", F(Median(m_MinimapMs))),
+            ("hud-ms-p50", F(Median(m_HudMs))),
+            ("minimap-hud-samples", m_HudMs.Count.ToString(CultureInfo.InvariantCulture)),
             ("allocated-bytes-per-frame", F(m_FramesAtEnd > m_FramesAtWarmUp && m_FramesAtWarmUp > 0
                 ? (double)(m_AllocatedAtEnd - m_AllocatedAtWarmUp) / (m_FramesAtEnd - m_FramesAtWarmUp) : 0)),
         };

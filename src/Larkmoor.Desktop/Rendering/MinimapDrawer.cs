@@ -31,6 +31,9 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
     bool m_HasRoads;
     int m_RoadsVersion;
 
+    /// <summary>The frame's parts list the minimap apart from the UI canvases.</summary>
+    public string Part => "minimap";
+
     /// <summary>Stopwatch ticks the last draw took (the benchmark adds the game's share of the map to it).</summary>
     public long LastDrawTicks { get; private set; }
 

@@ -1,6 +1,7 @@
 using System;
 using System.Diagnostics;
 using System.Numerics;
+using System.Threading.Tasks;
 using Larkmoor.Platform;
 
 namespace Larkmoor;
@@ -45,6 +46,7 @@ public sealed class MiniMap : Behaviour
     public static long s_LastFrameTicks;
 
     RoadChecker? m_RoadsOf;
+    Task<MiniMapRoads>? m_Baking;
 
     /// <summary>The map on the scene's game controller's rig, or null.</summary>
     public static MiniMap? Current
@@ -57,15 +59,23 @@ public sealed class MiniMap : Behaviour
         }
     }
 
-    // The city is loaded and prepared before anything starts: its roads are drawn while the loading screen shows.
+    // The city is loaded and prepared before anything starts: its lanes are read then, and drawn on a worker while
+    // the menu shows (a raster of a few million texels would hold up a frame).
     protected override void Start() => EnsureRoads();
 
     void EnsureRoads()
     {
+        if (m_Baking is not null && m_Baking.IsCompleted)
+        {
+            if (m_Baking.IsCompletedSuccessfully) Roads = m_Baking.Result;
+            m_Baking = null;
+        }
         var checker = RoadChecker.singleton;
         if (checker == null || ReferenceEquals(checker, m_RoadsOf)) return;
         m_RoadsOf = checker;
-        Roads = MiniMapRoads.Bake(checker!.m_CarNavigationPoints);
+        Roads = null;
+        var lanes = new MiniMapRoads.Lanes(checker!.m_CarNavigationPoints);
+        m_Baking = Task.Run(() => MiniMapRoads.Bake(lanes));
     }
 
     protected override void LateUpdate()
@@ -81,9 +91,9 @@ public sealed class MiniMap : Behaviour
         MarkerCount = 0;
         var controller = PyxGameController.singleton;
         var player = controller != null ? controller.playerObject : null;
+        EnsureRoads();
         Showing = player != null && controller!.m_IsGameStarted && (m_Hud == null || m_Hud.gameObject.activeInHierarchy);
         if (!Showing) return;
-        EnsureRoads();
 
         Scale = m_Canvas != null ? m_Canvas!.scaleFactor : 1f;
         bool portrait = Screen.height > Screen.width;

@@ -7,14 +7,15 @@ namespace Larkmoor;
 /// The roads of the loaded city drawn once from above into a grey raster: every lane of the road graph from each
 /// driving point to its successors, as a band of <see cref="LaneHalfWidth"/> either side with a soft edge. Row 0 is
 /// the north edge (largest z), column 0 the west edge (smallest x). The desktop uploads it as the minimap's texture;
-/// each frame only the part around the car is drawn.
+/// each frame only the part around the car is drawn. The lanes are read from the scene on the main thread
+/// (<see cref="Lanes"/>); drawing them (<see cref="Bake(Lanes)"/>) touches no scene object, so it may run on a worker.
 /// </summary>
 public sealed class MiniMapRoads
 {
     /// <summary>How far either side of a lane's centre line the road is drawn (metres).</summary>
     public const float LaneHalfWidth = 3.25f;
     /// <summary>The finest raster and the largest side it may have.</summary>
-    public const float FinestMetresPerTexel = 0.5f;
+    public const float FinestMetresPerTexel = 0.75f;
     public const int MaxSide = 2048;
     const float kMargin = 20f;
 
@@ -53,36 +54,60 @@ public sealed class MiniMapRoads
         return (uint)x < (uint)Width && (uint)y < (uint)Height ? Coverage[y * Width + x] : (byte)0;
     }
 
-    /// <summary>Draws the lanes of <paramref name="points"/> (driving points with their successors).</summary>
-    public static MiniMapRoads Bake(CarNavigationPoint[] points)
+    /// <summary>The lanes of a city as plain segments (x, z of each end), read from its driving points.</summary>
+    public sealed class Lanes
     {
-        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
-        foreach (var p in points)
+        internal readonly Vector2[] m_From, m_To;
+        internal readonly float m_MinX, m_MinZ, m_MaxX, m_MaxZ;
+
+        /// <summary>Reads every driving point's link to each of its successors (main thread: these are scene objects).</summary>
+        public Lanes(CarNavigationPoint[] points)
         {
-            if (p == null) continue;
-            var at = p.transform.position;
-            minX = MathF.Min(minX, at.X);
-            maxX = MathF.Max(maxX, at.X);
-            minZ = MathF.Min(minZ, at.Z);
-            maxZ = MathF.Max(maxZ, at.Z);
+            var from = new System.Collections.Generic.List<Vector2>(points.Length * 2);
+            var to = new System.Collections.Generic.List<Vector2>(points.Length * 2);
+            m_MinX = m_MinZ = float.PositiveInfinity;
+            m_MaxX = m_MaxZ = float.NegativeInfinity;
+            foreach (var p in points)
+            {
+                if (p == null) continue;
+                var at = p.transform.position;
+                m_MinX = MathF.Min(m_MinX, at.X);
+                m_MaxX = MathF.Max(m_MaxX, at.X);
+                m_MinZ = MathF.Min(m_MinZ, at.Z);
+                m_MaxZ = MathF.Max(m_MaxZ, at.Z);
+                foreach (var next in p.m_OtherNavigationPoints)
+                {
+                    if (next == null) continue;
+                    var end = next.transform.position;
+                    from.Add(new Vector2(at.X, at.Z));
+                    to.Add(new Vector2(end.X, end.Z));
+                }
+            }
+            if (m_MinX > m_MaxX) m_MinX = m_MaxX = m_MinZ = m_MaxZ = 0f;
+            m_From = from.ToArray();
+            m_To = to.ToArray();
         }
-        if (minX > maxX) { minX = maxX = minZ = maxZ = 0f; }
-        minX -= kMargin; minZ -= kMargin; maxX += kMargin; maxZ += kMargin;
+    }
+
+    /// <summary>Draws the lanes of <paramref name="points"/> (driving points with their successors) at once.</summary>
+    public static MiniMapRoads Bake(CarNavigationPoint[] points) => Bake(new Lanes(points));
+
+    /// <summary>Draws <paramref name="lanes"/>; safe on any thread.</summary>
+    public static MiniMapRoads Bake(Lanes lanes)
+    {
+        float minX = lanes.m_MinX - kMargin, minZ = lanes.m_MinZ - kMargin, maxX = lanes.m_MaxX + kMargin, maxZ = lanes.m_MaxZ + kMargin;
         float extent = MathF.Max(maxX - minX, maxZ - minZ);
         float texel = MathF.Max(FinestMetresPerTexel, extent / MaxSide);
         int width = Math.Clamp((int)MathF.Ceiling((maxX - minX) / texel), 1, MaxSide);
         int height = Math.Clamp((int)MathF.Ceiling((maxZ - minZ) / texel), 1, MaxSide);
         var coverage = new byte[width * height];
         var roads = new MiniMapRoads(coverage, width, height, texel, minX, maxZ);
-        foreach (var p in points)
-        {
-            if (p == null) continue;
-            var from = roads.ToTexel(p.transform.position);
-            foreach (var next in p.m_OtherNavigationPoints)
-                if (next != null) roads.Band(from, roads.ToTexel(next.transform.position), LaneHalfWidth / texel);
-        }
+        for (int i = 0; i < lanes.m_From.Length; i++)
+            roads.Band(roads.ToTexel(lanes.m_From[i]), roads.ToTexel(lanes.m_To[i]), LaneHalfWidth / texel);
         return roads;
     }
+
+    Vector2 ToTexel(Vector2 xz) => new((xz.X - West) / MetresPerTexel, (North - xz.Y) / MetresPerTexel);
 
     // A band of half width r texels round the segment a-b, its edge smoothed over one texel; overlaps keep the most.
     void Band(Vector2 a, Vector2 b, float r)
