@@ -46,6 +46,9 @@ public sealed class PoliceCatchUp : Behaviour
     RoadChecker? m_RoadsOf;
     readonly int[] m_Spots = new int[256];
 
+    // The city is loaded before anything starts: its roads are read backwards then, not in the first chase.
+    protected override void Start() => Roads();
+
     protected override void FixedUpdate()
     {
         var game = PyxGameController.singleton;
