@@ -15,7 +15,7 @@ namespace Larkmoor.Desktop.Rendering;
 /// </summary>
 internal sealed class MinimapDrawer : IOverlay, IDisposable
 {
-    static readonly RlColor s_Panel = new(16, 22, 32, 235);
+    static readonly RlColor s_Panel = new(16, 22, 32, 255);
     static readonly RlColor s_Frame = new(255, 255, 255, 90);
     static readonly RlColor s_Road = new(176, 186, 200, 255);
     static readonly RlColor s_Player = new(255, 255, 255, 255);
@@ -61,9 +61,18 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawRectangleRounded(box, 0.08f, 6, s_Panel);
         Raylib.BeginScissorMode((int)box.X, (int)box.Y, (int)MathF.Ceiling(box.Width), (int)MathF.Ceiling(box.Height));
-        if (m_HasRoads && map.Roads is not null) DrawRoads(map.Roads, projection, box, 0.5f * (sx + sy));
+        // The raster holds the panel's ground as well as the roads and covers it whole: one opaque quad, no blending
+        // (a software driver would read back every pixel under the panel to blend it).
+        if (m_HasRoads && map.Roads is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawRoads(map.Roads, projection, box, 0.5f * (sx + sy));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+        else Raylib.DrawRectangleRec(box, s_Panel);
         var markers = map.Markers;
         for (int i = 0; i < map.MarkerCount; i++)
             if (markers[i].kind != MiniMapMarker.Kind.PoliceArrow) DrawMarker(markers[i], windowHeight, sx, sy, unit);
@@ -71,7 +80,7 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         // Edge arrows last, over everything inside the panel.
         for (int i = 0; i < map.MarkerCount; i++)
             if (markers[i].kind == MiniMapMarker.Kind.PoliceArrow) DrawMarker(markers[i], windowHeight, sx, sy, unit);
-        Raylib.DrawRectangleRoundedLinesEx(box, 0.08f, 6, MathF.Max(1f, 1.5f * unit), s_Frame);
+        Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, 1.5f * unit), s_Frame);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -86,7 +95,7 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         var source = new Rectangle(centre.X - texels * 0.5f, centre.Y - texels * 0.5f, texels, texels);
         var dest = new Rectangle(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f, diagonal, diagonal);
         // The map turns anticlockwise by the car's heading so the car points up; raylib turns clockwise.
-        Raylib.DrawTexturePro(m_Roads, source, dest, new Vector2(diagonal * 0.5f, diagonal * 0.5f), -projection.HeadingDegrees, s_Road);
+        Raylib.DrawTexturePro(m_Roads, source, dest, new Vector2(diagonal * 0.5f, diagonal * 0.5f), -projection.HeadingDegrees, RlColor.White);
     }
 
     static void DrawMarker(in MiniMapMarker marker, int windowHeight, float sx, float sy, float unit)
@@ -136,24 +145,28 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         Raylib.DrawTriangle(tip, left, right, color);
     }
 
-    // The raster goes up as a grey-and-alpha texture once per city: white where the road is, tinted when drawn.
+    // The raster goes up once per city as an opaque texture: the panel's ground, and the roads over it by their cover.
     unsafe void Upload(MiniMapRoads? roads)
     {
         if (roads is null || (m_HasRoads && roads.Version == m_RoadsVersion)) return;
         Unload();
         var coverage = roads.Coverage;
-        var pixels = new byte[coverage.Length * 2];
+        var pixels = new byte[coverage.Length * 3];
         for (int i = 0; i < coverage.Length; i++)
         {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = coverage[i];
+            int c = coverage[i];
+            pixels[i * 3] = (byte)((s_Panel.R * (255 - c) + s_Road.R * c) / 255);
+            pixels[i * 3 + 1] = (byte)((s_Panel.G * (255 - c) + s_Road.G * c) / 255);
+            pixels[i * 3 + 2] = (byte)((s_Panel.B * (255 - c) + s_Road.B * c) / 255);
         }
         fixed (byte* data = pixels)
         {
-            var image = new Raylib_cs.Image { Data = data, Width = roads.Width, Height = roads.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            var image = new Raylib_cs.Image { Data = data, Width = roads.Width, Height = roads.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8 };
             m_Roads = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(m_Roads, TextureFilter.Bilinear);
+        // Beyond the raster's edge lies more of its ground, not a repeat of the city.
+        Raylib.SetTextureWrap(m_Roads, TextureWrap.Clamp);
         m_HasRoads = true;
         m_RoadsVersion = roads.Version;
     }
