@@ -74,9 +74,11 @@ public sealed class MiniMap : Behaviour
         if (checker == null || ReferenceEquals(checker, m_RoadsOf)) return;
         m_RoadsOf = checker;
         Roads = null;
-        var lanes = new MiniMapRoads.Lanes(checker!.m_CarNavigationPoints);
-        m_Baking = Task.Run(() => MiniMapRoads.Bake(lanes));
+        m_Baking = Bake(new MiniMapRoads.Lanes(checker!.m_CarNavigationPoints));
     }
+
+    // Apart from the frame's check above: the lambda's captured lanes would otherwise be allocated on every call.
+    static Task<MiniMapRoads> Bake(MiniMapRoads.Lanes lanes) => Task.Run(() => MiniMapRoads.Bake(lanes));
 
     protected override void LateUpdate()
     {
