@@ -9,7 +9,7 @@ namespace Larkmoor;
 /// <see cref="m_Delay"/> seconds, a police car is brought in behind the player along the road — the farthest chasing
 /// car that nobody sees, or a new one from the police group when none chases. The spot obeys the rules of every
 /// placement: never where the camera sees it, never inside another car, on the ground, facing along the road
-/// towards the player. It also measures, for the run report, how much of each game a chasing car is close.
+/// towards the player. It also measures, for the run report, how much of the run's game time a chasing car is close.
 /// Sits beside the spawner; works in the fixed step.
 /// </summary>
 public sealed class PoliceCatchUp : Behaviour
@@ -32,13 +32,11 @@ public sealed class PoliceCatchUp : Behaviour
     public int m_SpotsPerTry = 12;
     /// <summary>The run report's measure: a chasing car within this distance counts as near.</summary>
     public float m_ReportNearDistance = 50f;
-    /// <summary>The run report counts the near share from this many seconds into each game.</summary>
+    /// <summary>The run report counts the near share once the run's games have run this many seconds in all.</summary>
     public float m_ReportFrom = 60f;
 
     /// <summary>Seconds since a chasing police car was last near the player.</summary>
     public float m_FarTime;
-    /// <summary>Seconds of the running game.</summary>
-    public float m_GameTime;
 
     float m_RetryTimer;
     PyxCar? m_Player;
@@ -59,12 +57,10 @@ public sealed class PoliceCatchUp : Behaviour
         {
             m_Player = player;
             m_FarTime = 0f;
-            m_GameTime = 0f;
             m_RetryTimer = 0f;
         }
 
         float dt = Time.fixedDeltaTime;
-        m_GameTime += dt;
         float nearest = NearestChasingDistance(player!.transform.position, out _);
         CountForReport(nearest, dt);
 
@@ -81,10 +77,13 @@ public sealed class PoliceCatchUp : Behaviour
         if (BringInBehind(player!)) m_FarTime = 0f;
     }
 
+    // Every game's time counts once the run is past its first minute of play, the starts of later games included,
+    // when the police are still on their way.
     void CountForReport(float nearest, float dt)
     {
-        if (m_GameTime <= m_ReportFrom) return;
         var report = GameReport.Current;
+        report.playingSeconds += dt;
+        if (report.playingSeconds <= m_ReportFrom) return;
         report.pursuitSeconds += dt;
         if (nearest <= m_ReportNearDistance) report.policeNearSeconds += dt;
     }

@@ -118,7 +118,9 @@ public sealed class GameReport
     public int heatMax;
     /// <summary>Police cars brought in behind the player after the chasing police had been far away for a while.</summary>
     public int catchUps;
-    /// <summary>Game seconds of running games after each game's first minute: the time the police-near share is taken over.</summary>
+    /// <summary>Game seconds of running games in the whole run (the time between games left out).</summary>
+    public double playingSeconds;
+    /// <summary>Of <see cref="playingSeconds"/>, those after the run's first minute: the time the police-near share is taken over.</summary>
     public double pursuitSeconds;
     /// <summary>Of <see cref="pursuitSeconds"/>, the seconds with a chasing police car within 50 m of the player.</summary>
     public double policeNearSeconds;
