@@ -142,4 +142,29 @@ public sealed class CatchUpTests
         Assert.Equal(FarOff.Z, far.transform.position.Z, 1f);
         Assert.Single(spawner.m_SpawnedPoliceCars);
     }
+
+    [Theory]
+    [InlineData("a chasing car 40 m ahead", 40f, PyxCar.PoliceState.FollowPlayer, 1.0)]
+    [InlineData("a chasing car 55 m ahead", 55f, PyxCar.PoliceState.FollowPlayer, 0.0)]
+    [InlineData("a waiting car 40 m ahead", 40f, PyxCar.PoliceState.FollowTraffic, 0.0)]
+    public void The_near_share_is_taken_over_the_run_after_its_first_minute(string situation, float ahead, PyxCar.PoliceState state, double share)
+    {
+        using var engine = new GameTestEngine();
+        var catchUp = Scene(out var spawner);
+        // The car stays where it stands: only the measure is looked at here.
+        catchUp.m_Delay = float.PositiveInfinity;
+        Police(spawner, new Vector3(0f, 0f, ahead), state);
+
+        // Two games of 40 s and 50 s: the second game's last 30 s lie past the run's first minute.
+        engine.Run(40.0);
+        var game = PyxGameController.singleton!;
+        Object.Destroy(game.playerObject!.gameObject);
+        game.playerObject = VehicleScene.Car(Vector3.Zero, 0f, name: "Player");
+        engine.Run(50.0);
+
+        var report = GameReport.Current;
+        Assert.InRange(report.playingSeconds, 89.5, 90.5);
+        Assert.InRange(report.pursuitSeconds, 29.5, 30.5);
+        Assert.True(System.Math.Abs(report.PoliceNearShare - share) < 1e-6, $"{situation}: {report.PoliceNearShare}");
+    }
 }
