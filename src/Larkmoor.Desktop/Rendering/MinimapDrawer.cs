@@ -75,7 +75,10 @@ internal sealed class MinimapDrawer : IOverlay, IDisposable
         else Raylib.DrawRectangleRec(box, s_Panel);
         var markers = map.Markers;
         for (int i = 0; i < map.MarkerCount; i++)
-            if (markers[i].kind != MiniMapMarker.Kind.PoliceArrow) DrawMarker(markers[i], windowHeight, sx, sy, unit);
+            if (markers[i].kind is not (MiniMapMarker.Kind.PoliceArrow or MiniMapMarker.Kind.Player)) DrawMarker(markers[i], windowHeight, sx, sy, unit);
+        // The player's own arrow over the police crowding round it.
+        for (int i = 0; i < map.MarkerCount; i++)
+            if (markers[i].kind == MiniMapMarker.Kind.Player) DrawMarker(markers[i], windowHeight, sx, sy, unit);
         Raylib.EndScissorMode();
         // Edge arrows last, over everything inside the panel.
         for (int i = 0; i < map.MarkerCount; i++)
