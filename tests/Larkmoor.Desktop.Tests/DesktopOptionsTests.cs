@@ -53,6 +53,8 @@ public class DesktopOptionsTests
     [InlineData("--screenshot a.png --at -0.5", "--at must be at least 0")]
     [InlineData("--headless --screenshot a.png --at 1", "cannot be used with --headless")]
     [InlineData("--seconds 1 --screenshot a.png --at 2", "so a.png would never be saved")]
+    [InlineData("--benchmark-idle --headless", "--benchmark-idle measures the untouched window")]
+    [InlineData("--benchmark-idle --autopilot", "cannot be used with --headless, --benchmark or --autopilot")]
     public void A_bad_command_line_names_the_problem(string commandLine, string expected)
     {
         var o = DesktopOptions.Parse(commandLine.Split(' '), out string? error);

@@ -46,6 +46,9 @@ internal sealed class DesktopOptions
     public string? ReportPath { get; set; }
     /// <summary>A measured autopilot drive in the window: frame times, draw calls, triangles and raylib's own cost for the same meshes.</summary>
     public bool Benchmark { get; set; }
+
+    /// <summary>Measure the processor time of the untouched start screen at the 60 Hz cap.</summary>
+    public bool BenchmarkIdle { get; set; }
     /// <summary>Writes money and a setting every frame and logs "saved N" after each finished write (for crash tests).</summary>
     public bool DebugSaveEveryFrame { get; set; }
     /// <summary>From this game time a frame never ends (for testing that a stuck frame cannot hang the program).</summary>
@@ -99,6 +102,8 @@ internal sealed class DesktopOptions
                 o.Autopilot = true;
                 o.Uncapped = true;
             })),
+        new("--benchmark-idle", null, "leave the start screen untouched at a 60 Hz frame cap and print the processor time the game takes (10 s after loading unless --seconds) and the frame's parts",
+            OptionSpec.Flag(o => o.BenchmarkIdle = true)),
         new("--uncapped", null, "draw as fast as the machine can: no frame cap and no vsync, whatever the settings say (--benchmark always runs so)",
             OptionSpec.Flag(o => o.Uncapped = true)),
         new("--debug-save-every-frame", null, "write the money and a setting every frame and log \"saved N\" after each finished write (for crash tests)",
@@ -209,6 +214,7 @@ internal sealed class DesktopOptions
         if (Help || Version) return null;
         if (m_PendingScreenshot is not null) return $"--screenshot {m_PendingScreenshot} needs --at S (the game time to save)";
         if (Headless && Screenshots.Count > 0) return "--screenshot needs a window and cannot be used with --headless";
+        if (BenchmarkIdle && (Headless || Benchmark || Autopilot)) return "--benchmark-idle measures the untouched window and cannot be used with --headless, --benchmark or --autopilot";
         if (Benchmark && Headless) return "--benchmark measures drawing in the window and cannot be used with --headless";
         if (Benchmark && Screenshots.Count > 0) return "--benchmark cannot be used with --screenshot (saving a picture would spoil the frame times)";
         if (Benchmark && DebugSaveEveryFrame) return "--benchmark cannot be used with --debug-save-every-frame (the writes would spoil the frame times)";

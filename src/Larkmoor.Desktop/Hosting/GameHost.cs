@@ -144,6 +144,12 @@ internal sealed class GameHost
                     benchmark.Run(context, window, renderer);
                     benchmark.Print(Console.Out, renderer);
                 }
+                else if (m_Options.BenchmarkIdle)
+                {
+                    var idle = new IdleMenuBenchmark(m_Options.Seconds ?? 10.0, () => m_Guard.QuitRequested);
+                    idle.Run(context, window, renderer);
+                    idle.Print(Console.Out, renderer);
+                }
                 else RunWindowed(context, window, renderer, display!, run);
                 display?.RememberPlacement();
             }
