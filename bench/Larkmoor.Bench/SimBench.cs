@@ -52,6 +52,7 @@ public static class SimBench
             long start = Stopwatch.GetTimestamp();
             long frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             int objectsBefore = ctx.ObjectsCreated;
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             loop.Frame(Frame);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStartBytes;
             frameMs[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -59,9 +60,11 @@ public static class SimBench
             {
                 hitches++;
                 int gc = GC.CollectionCount(0) + GC.CollectionCount(1) * 100 + GC.CollectionCount(2) * 10000 - gcBefore;
+                // Compiling methods met for the first time stalls the frame that meets them.
+                double jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
                 if (hitchLines.Count < 40)
                     hitchLines.Add(FormattableString.Invariant(
-                        $"sim-frame-over-33ms: at {Time.time:0.00} s, {frameMs[i]:0.0} ms, {bytes / 1024} KB allocated, {ctx.ObjectsCreated - objectsBefore} objects made, collections gen0 {gc % 100} gen1 {gc / 100 % 100} gen2 {gc / 10000}, {(wasPlaying ? "playing" : "not playing")}"));
+                        $"sim-frame-over-33ms: at {Time.time:0.00} s, {frameMs[i]:0.0} ms, {bytes / 1024} KB allocated, {ctx.ObjectsCreated - objectsBefore} objects made, {jitMs:0.0} ms compiling methods, collections gen0 {gc % 100} gen1 {gc / 100 % 100} gen2 {gc / 10000}, {(wasPlaying ? "playing" : "not playing")}"));
             }
 
             var controller = PyxGameController.singleton;
