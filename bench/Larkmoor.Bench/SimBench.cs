@@ -153,6 +153,8 @@ public sealed class GameRun : IDisposable
     /// <summary>Boots to the start menu of the city scene with the autopilot installed.</summary>
     public static GameRun Boot(int seed)
     {
+        // As the program does at start: the game's code compiled in the background, not by the frames that meet it.
+        CodeWarmer.Start(typeof(PyxGameController).Assembly, typeof(GameObject).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         var engine = new HeadlessEngine(seed);
         // The game's control table, as the program installs it at start.
         Larkmoor.PlayerControls.Install();

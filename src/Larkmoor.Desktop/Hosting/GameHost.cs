@@ -59,8 +59,12 @@ internal sealed class GameHost
         EngineContext? context = null;
         SceneRenderer? renderer = null;
         CanvasDrawer? ui = null;
+        CodeWarmer? warmer = null;
         try
         {
+            // The game's code is compiled in the background from the start, so no frame of play stalls compiling it.
+            warmer = CodeWarmer.Start(typeof(Larkmoor.PyxGameController).Assembly, typeof(GameObject).Assembly,
+                typeof(Larkmoor.Content.GameScenes).Assembly, typeof(Jitter2.World).Assembly, typeof(GameHost).Assembly);
             // The window opens hidden; it is placed and shown once the settings can be read.
             if (!m_Options.Headless) window = GameWindow.Open(run.Width, run.Height);
             // The autopilot (and the menu's demo) presses keys through a script: alone when headless, on top of the
@@ -179,6 +183,11 @@ internal sealed class GameHost
             try { Shutdown(ref renderer, ref ui, ref context, ref window); }
             catch (Exception) { /* already reporting the first failure */ }
             return 1;
+        }
+        finally
+        {
+            // A short run (a test, a smoke run) ends without waiting for the rest of the compiling.
+            warmer?.Stop();
         }
     }
 
