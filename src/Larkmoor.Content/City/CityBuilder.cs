@@ -32,13 +32,16 @@ public sealed partial class CityBuilder
     }
 
     /// <summary>
-    /// Builds the city of <paramref name="seed"/> into the scene being built, yielding progress from 0 to 1.
+    /// Builds the classic city of <paramref name="seed"/> into the scene being built, yielding progress from 0 to 1.
     /// <paramref name="result"/> is filled in as the steps run and is complete after the last.
     /// </summary>
-    public static IEnumerable<float> Build(int seed, BuiltCity result)
+    public static IEnumerable<float> Build(int seed, BuiltCity result) => Build(DistrictKind.Classic, seed, result);
+
+    /// <summary>Builds the city of <paramref name="district"/> and <paramref name="seed"/>, as <see cref="Build(int, BuiltCity)"/> does.</summary>
+    public static IEnumerable<float> Build(DistrictKind district, int seed, BuiltCity result)
     {
         var clock = Stopwatch.StartNew();
-        var city = CityGenerator.Generate(seed);
+        var city = CityGenerator.Generate(district, seed);
         result.GenerateMilliseconds = clock.Elapsed.TotalMilliseconds;
         yield return 0.05f;
         var builder = new CityBuilder(city, result);
@@ -58,7 +61,8 @@ public sealed partial class CityBuilder
         Environment();
         yield return 0.05f;
         Roads();
-        Overpass();
+        if (m_City.Plan.Overpass != null) Overpass();
+        Bridges();
         var navMesh = CityNavMesh.Build(m_City);
         NavMesh.SetActiveMesh(navMesh);
         m_Result.NavMesh = navMesh;
@@ -66,6 +70,7 @@ public sealed partial class CityBuilder
         Pavements();
         yield return 0.25f;
         Buildings();
+        Cranes();
         yield return 0.5f;
         Props();
         Fences();

@@ -28,6 +28,19 @@ public static class CityPalette
 
     static readonly Color[] s_Construction = [Color.FromHex(0xB8B2A7)];
 
+    static readonly Color[] s_Warehouse =
+    [
+        Color.FromHex(0x8C8F93), Color.FromHex(0xA38B6D), Color.FromHex(0x6F8A8F), Color.FromHex(0xB2A48C), Color.FromHex(0x8E5E4A),
+    ];
+
+    static readonly Color[] s_House =
+    [
+        Color.FromHex(0xF2EAD8), Color.FromHex(0xDCE6EC), Color.FromHex(0xE9D7B9), Color.FromHex(0xCFE0CC), Color.FromHex(0xF0D9CF),
+        Color.FromHex(0xC9B9A3),
+    ];
+
+    static readonly Color[] s_Containers = [Color.FromHex(0x6E7378)];
+
     public static int WallCount(BuildingKind kind) => Walls(kind).Length;
 
     public static Color Wall(BuildingKind kind, int index)
@@ -42,6 +55,9 @@ public static class CityPalette
         BuildingKind.Apartment => s_Apartment,
         BuildingKind.Office => s_Office,
         BuildingKind.Skyscraper => s_Tower,
+        BuildingKind.Warehouse => s_Warehouse,
+        BuildingKind.House => s_House,
+        BuildingKind.Containers => s_Containers,
         _ => s_Construction,
     };
 
@@ -60,6 +76,8 @@ public static class CityPalette
     public static readonly Color Concrete = Color.FromHex(0xB4B0A8);
     public static readonly Color ConcreteDark = Color.FromHex(0x8E8A83);
     public static readonly Color Water = Color.FromHex(0x5C8FB0);
+    public static readonly Color WaterLight = Color.FromHex(0x7AA9C6);
+    public static readonly Color Yard = Color.FromHex(0x8F8C86);
     public static readonly Color Glass = Color.FromHex(0x3B5874);
     public static readonly Color GlassLight = Color.FromHex(0x6E90AE);
     public static readonly Color Frame = Color.FromHex(0xEEE9DF);

@@ -9,20 +9,32 @@ public static class CityScene
     public const string Name = "City";
 
     /// <summary>
-    /// A scene that builds the city of <paramref name="seed"/> (yielding progress as it goes, and showing it on
-    /// a loading screen), then lets <paramref name="populate"/> add the game's own objects to the same scene
+    /// A scene that builds the classic city of <paramref name="seed"/> (yielding progress as it goes, and showing it
+    /// on a loading screen), then lets <paramref name="populate"/> add the game's own objects to the same scene
     /// (camera rig, controller, UI), all before the scene becomes live.
     /// </summary>
     public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed, System.Func<BuiltCity, IEnumerable<float>>? populate = null, string name = Name)
-        => new(name, scene => Build(seed, populate));
+        => Definition(DistrictKind.Classic, seed, populate, name);
 
-    static IEnumerable<float> Build(int seed, System.Func<BuiltCity, IEnumerable<float>>? populate)
+    /// <summary>The same for the city of <paramref name="district"/> and <paramref name="seed"/>.</summary>
+    public static SceneDefinition Definition(DistrictKind district, int seed, System.Func<BuiltCity, IEnumerable<float>>? populate = null, string name = Name)
+        => new(name, scene => Build(() => (district, seed), populate));
+
+    /// <summary>
+    /// The same for a city decided only when the scene is built: <paramref name="choose"/> is asked at every load,
+    /// so a scene loaded again after the player picked another district builds that one.
+    /// </summary>
+    public static SceneDefinition Definition(System.Func<(DistrictKind district, int seed)> choose, System.Func<BuiltCity, IEnumerable<float>>? populate = null, string name = Name)
+        => new(name, scene => Build(choose, populate));
+
+    static IEnumerable<float> Build(System.Func<(DistrictKind district, int seed)> choose, System.Func<BuiltCity, IEnumerable<float>>? populate)
     {
+        var (district, seed) = choose();
         var splash = CitySplash.Show();
         try
         {
             var city = new BuiltCity();
-            foreach (float p in CityBuilder.Build(seed, city))
+            foreach (float p in CityBuilder.Build(district, seed, city))
             {
                 float progress = populate == null ? p : p * 0.9f;
                 splash.SetProgress(progress);

@@ -8,6 +8,9 @@ namespace Larkmoor.Game.Tests.City;
 internal static class CityLoader
 {
     public static BuiltCity Load(int seed = CityGenerator.DefaultSeed, System.Action<BuiltCity>? populate = null)
+        => Load(DistrictKind.Classic, seed, populate);
+
+    public static BuiltCity Load(DistrictKind district, int seed = CityGenerator.DefaultSeed, System.Action<BuiltCity>? populate = null)
     {
         BuiltCity? built = null;
         IEnumerable<float> Populate(BuiltCity c)
@@ -16,7 +19,7 @@ internal static class CityLoader
             populate?.Invoke(c);
             yield break;
         }
-        SceneManager.SetBuildList([CityScene.Definition(seed, Populate)]);
+        SceneManager.SetBuildList([CityScene.Definition(district, seed, Populate)]);
         SceneManager.LoadScene(0);
         EngineContext.Current!.Loop.Frame(1.0 / 60.0);
         return built!;

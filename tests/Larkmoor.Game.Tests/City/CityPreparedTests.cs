@@ -43,7 +43,7 @@ public sealed class CityPreparedTests
                 foreach (float side in new[] { -1f, 1f })
                 {
                     // A car's obstacle ray: 1 m up, 1 m to either side of its lane, 15 m long, ignoring triggers.
-                    Vector3 from = node - dir * (CityDimensions.HalfRoad + 8f) + right * (CityDimensions.LaneOffset + side) + new Vector3(0f, 1.2f, 0f);
+                    Vector3 from = node - dir * (city.Layout.Plan.HalfRoad + 8f) + right * (city.Layout.Plan.LaneOffset(0) + side) + new Vector3(0f, 1.2f, 0f);
                     Assert.True(Physics.Raycast(from, dir, out var hit, 15f, Layers.TrafficRayMask, QueryTriggerInteraction.Ignore), $"{light.name} {heading}");
                     var zone = hit.collider.gameObject;
                     Assert.Equal("StopZone_" + heading.Letter(), zone.name);

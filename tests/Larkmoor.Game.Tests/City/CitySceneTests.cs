@@ -61,8 +61,9 @@ public sealed class CitySceneTests
     public void From_under_the_overpass_the_deck_above_is_reached_only_by_the_ramps()
     {
         using var engine = new GameTestEngine();
-        CityLoader.Load();
-        float xc = CityDimensions.StreetCoordinate(CityDimensions.OverpassColumn), zn = CityDimensions.StreetCoordinate(CityDimensions.OverpassRow);
+        var plan = CityLoader.Load().Layout.Plan;
+        var (column, row) = plan.Overpass!.Value;
+        float xc = plan.X[column], zn = plan.Z[row];
         var below = new Vector3(xc, 0f, zn);
         var above = new Vector3(xc, CityDimensions.OverpassHeight, zn);
         Assert.True(NavMesh.SamplePosition(above, out var top, 0.5f));

@@ -6,8 +6,9 @@ namespace Larkmoor.Content.City;
 
 /// <summary>
 /// Puts buildings on the blocks: rows along the streets with their fronts to the pavement, towers on the
-/// downtown lots. Widths, depths and floor counts come from short lists, so many buildings share a shape
-/// (and so their meshes).
+/// downtown lots (taller in the downtown district), warehouses and stacks of containers in the harbour.
+/// Widths, depths and floor counts come from short lists, so many buildings share a shape (and so their meshes).
+/// The suburbs' houses follow their curving streets instead (<see cref="SuburbPlanner"/>).
 /// </summary>
 internal sealed class BuildingPlanner
 {
@@ -18,7 +19,7 @@ internal sealed class BuildingPlanner
     // Fronts face the street: the building's local +z points out of the block.
     static readonly Heading[] s_Sides = [Heading.South, Heading.North, Heading.West, Heading.East];
 
-    BuildingPlanner(CityLayout city, RandomState random)
+    internal BuildingPlanner(CityLayout city, RandomState random)
     {
         m_City = city;
         m_Random = random;
@@ -51,18 +52,62 @@ internal sealed class BuildingPlanner
                 var c = block.Center;
                 Add(BuildingKind.Construction, new Vector3(c.X, CityDimensions.KerbHeight, c.Y), 0f, 28f, 28f, floors: 6, floorHeight: 3.6f, style: 0);
                 break;
+            case BlockKind.Warehouse:
+                Perimeter(block, rowDepth: Pick(24f, 30f), BuildingKind.Warehouse, BuildingKind.Warehouse);
+                break;
+            case BlockKind.Yard:
+                ContainerYard(block);
+                break;
         }
     }
 
-    /// <summary>A tower on one quarter of a downtown block (0 south-west, 1 south-east, 2 north-west, 3 north-east), its front to the north or south street.</summary>
+    /// <summary>
+    /// Stacks of containers in rows with lanes between them for the straddle carriers, one to four high; a crane
+    /// or two stand on lots of their own.
+    /// </summary>
+    void ContainerYard(Block block)
+    {
+        const float length = 12.2f, box = 2.45f, aisle = 6f, margin = 5f;
+        Vector2 lo = block.InnerMin + new Vector2(margin), hi = block.InnerMax - new Vector2(margin);
+        int craneLots = m_Random.Range(1, 3);
+        int lot = 0;
+        for (float z = lo.Y; ; )
+        {
+            int across = m_Random.Range(3, 6);
+            float depth = across * box;
+            if (z + depth > hi.Y) break;
+            for (float x = lo.X; x + length <= hi.X; x += length + aisle * 0.6f)
+            {
+                lot++;
+                if (craneLots > 0 && m_Random.NextFloatInclusive() < 0.06f)
+                {
+                    craneLots--;
+                    m_City.Cranes.Add(new CraneSpec(new Vector3(x + length * 0.5f, CityDimensions.KerbHeight, z + depth * 0.5f), m_Random.Range(0f, 360f), 36f));
+                    continue;
+                }
+                if (m_Random.NextFloatInclusive() < 0.2f) continue;
+                var pos = new Vector3(x + length * 0.5f, CityDimensions.KerbHeight, z + depth * 0.5f);
+                Add(BuildingKind.Containers, pos, 0f, length, depth, m_Random.Range(1, 5), 2.6f, m_Random.Range(0, 4));
+            }
+            z += depth + aisle;
+        }
+    }
+
+    /// <summary>
+    /// A tower on one quarter of a downtown block (0 south-west, 1 south-east, 2 north-west, 3 north-east), its front
+    /// to the north or south street. The downtown district's towers are more often skyscrapers, and taller.
+    /// </summary>
     void Tower(Block block, int quarter)
     {
         Vector2 lo = block.InnerMin, hi = block.InnerMax;
         bool east = (quarter & 1) != 0, north = quarter >= 2;
-        bool sky = m_Random.NextFloatInclusive() < 0.6f;
+        bool tall = m_City.District == DistrictKind.Downtown;
+        bool sky = m_Random.NextFloatInclusive() < (tall ? 0.75f : 0.6f);
         float size = sky ? Pick(24f, 28f, 32f) : Pick(28f, 32f, 36f);
         float depth = sky ? size : Pick(24f, 28f);
-        int floors = sky ? 14 + 4 * m_Random.Range(0, 5) : 7 + 2 * m_Random.Range(0, 3);
+        int floors = tall
+            ? sky ? 18 + 4 * m_Random.Range(0, 7) : 9 + 2 * m_Random.Range(0, 4)
+            : sky ? 14 + 4 * m_Random.Range(0, 5) : 7 + 2 * m_Random.Range(0, 3);
         // Stand near the lot's street corner, leaving a forecourt on the inner side.
         float x = east ? hi.X - 2f - size * 0.5f : lo.X + 2f + size * 0.5f;
         float z = north ? hi.Y - 2f - depth * 0.5f : lo.Y + 2f + depth * 0.5f;
@@ -98,6 +143,7 @@ internal sealed class BuildingPlanner
             {
                 BuildingKind.Brownstone => Pick(8f, 8f, 10f),
                 BuildingKind.Apartment => Pick(16f, 20f, 24f),
+                BuildingKind.Warehouse => Pick(30f, 40f, 50f),
                 _ => Pick(16f, 20f, 24f),
             };
             if (used + w > rowLength) break;
@@ -139,6 +185,9 @@ internal sealed class BuildingPlanner
                     }
                     Add(kind, pos, yaw, w, depth, runFloors, 3.3f, m_Random.Range(0, 2));
                     break;
+                case BuildingKind.Warehouse:
+                    Add(kind, pos, yaw, w, depth, m_Random.Range(2, 4), 4.5f, m_Random.Range(0, 2), roofSign: m_Random.NextFloatInclusive() < 0.12f);
+                    break;
                 case BuildingKind.Apartment:
                     Add(kind, pos, yaw, w, depth, m_Random.Range(4, 8), 3.2f, m_Random.Range(0, 2),
                         windowLights: m_Random.NextFloatInclusive() < 0.5f, roofSign: m_Random.NextFloatInclusive() < 0.08f);
@@ -152,7 +201,7 @@ internal sealed class BuildingPlanner
         }
     }
 
-    void Add(BuildingKind kind, Vector3 position, float yaw, float width, float depth, int floors, float floorHeight, int style,
+    internal void Add(BuildingKind kind, Vector3 position, float yaw, float width, float depth, int floors, float floorHeight, int style,
         bool windowLights = false, bool revolvingDoor = false, bool roofSign = false)
     {
         m_Counts.TryGetValue(kind, out int k);
@@ -163,6 +212,9 @@ internal sealed class BuildingPlanner
             BuildingKind.Apartment => $"Building_Apartment_{k:0000}",
             BuildingKind.Office => $"Building_Office_{k:0000}",
             BuildingKind.Skyscraper => $"Skyscraper_Tower_{k:0000}",
+            BuildingKind.Warehouse => $"Building_Warehouse_{k:0000}",
+            BuildingKind.Containers => $"Building_Containers_{k:0000}",
+            BuildingKind.House => $"Building_House_{k:0000}",
             _ => $"Building_Construction_{k:0000}",
         };
         m_City.Buildings.Add(new BuildingSpec

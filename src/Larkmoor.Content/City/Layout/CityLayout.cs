@@ -6,16 +6,26 @@ namespace Larkmoor.Content.City;
 /// <summary>
 /// Everything the city is made of, as plain data: streets and their surfaces, the road graph, parking
 /// spaces, blocks, buildings, props, fences, stairs, traffic lights, roaming routes and start points.
-/// Made by <see cref="CityGenerator"/> from a seed; the scene, its colliders and its navigation mesh are
-/// all built from this one description, so they always agree.
+/// Made by <see cref="CityGenerator"/> from a district kind and a seed; the scene, its colliders and its
+/// navigation mesh are all built from this one description, so they always agree.
 /// </summary>
 public sealed class CityLayout
 {
-    public CityLayout(int seed) => Seed = seed;
+    public CityLayout(StreetPlan plan, int seed)
+    {
+        Plan = plan;
+        Seed = seed;
+        Nodes = new StreetNode[plan.Columns, plan.Rows];
+    }
 
     public int Seed { get; }
 
-    public StreetNode[,] Nodes { get; } = new StreetNode[CityDimensions.StreetCount, CityDimensions.StreetCount];
+    /// <summary>Where the streets run and how wide they are.</summary>
+    public StreetPlan Plan { get; }
+
+    public DistrictKind District => Plan.Profile.Kind;
+
+    public StreetNode[,] Nodes { get; }
     public List<StreetSegment> Segments { get; } = new();
 
     /// <summary>Every drivable surface: streets, junctions, ramps and the overpass deck.</summary>
@@ -44,6 +54,16 @@ public sealed class CityLayout
     public List<RoamRoute> RoamRoutes { get; } = new();
     public List<StartPoint> StartPoints { get; } = new();
 
+    /// <summary>Open water (seen from above), and the quays and bridges along and over it.</summary>
+    public List<WaterArea> Water { get; } = new();
+
+    /// <summary>Boats moored in the water.</summary>
+    public List<BoatSpec> Boats { get; } = new();
+
+    /// <summary>Cranes standing in the container yards.</summary>
+    public List<CraneSpec> Cranes { get; } = new();
+    public List<Quay> Quays { get; } = new();
+
     public int ParkingSpaceCount
     {
         get
@@ -56,7 +76,15 @@ public sealed class CityLayout
 
     public StreetNode Node(int i, int j) => Nodes[i, j];
 
-    public static bool InGrid(int i, int j) => i >= 0 && j >= 0 && i < CityDimensions.StreetCount && j < CityDimensions.StreetCount;
+    /// <summary>True when (x, z) of <paramref name="p"/> lies over open water or within <paramref name="margin"/> of it.</summary>
+    public bool InWater(Vector3 p, float margin = 0f)
+    {
+        foreach (var w in Water)
+            if (p.X > w.Min.X - margin && p.X < w.Max.X + margin && p.Z > w.Min.Y - margin && p.Z < w.Max.Y + margin) return true;
+        return false;
+    }
+
+    public bool InGrid(int i, int j) => i >= 0 && j >= 0 && i < Plan.Columns && j < Plan.Rows;
 }
 
 public enum NodeKind
@@ -106,12 +134,14 @@ public sealed class StreetNode
 /// <summary>A street between the edges of two neighbouring nodes; <see cref="From"/> lies west or south of <see cref="To"/>.</summary>
 public sealed class StreetSegment
 {
-    public StreetSegment(int id, StreetNode from, StreetNode to, Heading forward)
+    public StreetSegment(int id, StreetNode from, StreetNode to, Heading forward, float halfRoad)
     {
         Id = id;
         From = from;
         To = to;
         Forward = forward;
+        HalfRoad = halfRoad;
+        Length = Vector3.Distance(from.Center, to.Center) - 2f * halfRoad;
     }
 
     public int Id { get; }
@@ -121,10 +151,25 @@ public sealed class StreetSegment
     /// <summary>Heading from <see cref="From"/> to <see cref="To"/> (North or East).</summary>
     public Heading Forward { get; }
 
-    public float Length => CityDimensions.SegmentLength;
+    /// <summary>From the centre line to the kerb.</summary>
+    public float HalfRoad { get; }
+
+    /// <summary>Distance between the edges of the two junctions, measured along <see cref="Forward"/>.</summary>
+    public float Length { get; }
 
     /// <summary>Centre-line point at the edge of <see cref="From"/>, at ground height.</summary>
-    public Vector3 Start => From.Center + Forward.Direction() * CityDimensions.HalfRoad;
+    public Vector3 Start => From.Center + Forward.Direction() * HalfRoad;
+
+    /// <summary>
+    /// How far the street bows out to the right of <see cref="Forward"/> halfway along (negative: to the left); 0 for
+    /// a straight street. The bow leaves and enters both junctions square, so the crossings stay straight.
+    /// </summary>
+    public float Bow { get; set; }
+
+    public bool IsCurved => Bow != 0f;
+
+    /// <summary>The street crosses water on a bridge.</summary>
+    public bool IsBridge { get; set; }
 
     /// <summary>Rises from the ground at <see cref="From"/> to the overpass at <see cref="To"/>, or falls the other way.</summary>
     public RampKind Ramp { get; set; }
@@ -134,7 +179,7 @@ public sealed class StreetSegment
     /// <summary>Road height at distance s (0..Length) from <see cref="Start"/>.</summary>
     public float HeightAt(float s)
     {
-        const float rampLength = CityDimensions.SegmentLength - CityDimensions.DeckOverhang;
+        float rampLength = Length - CityDimensions.DeckOverhang;
         return Ramp switch
         {
             RampKind.Up => CityDimensions.OverpassHeight * System.Math.Clamp(s / rampLength, 0f, 1f),
@@ -143,12 +188,40 @@ public sealed class StreetSegment
         };
     }
 
-    /// <summary>A point on the road at distance s along the segment and lateral offset to the right of <see cref="Forward"/>.</summary>
+    /// <summary>
+    /// A point on the road at distance s along the segment (0..Length, measured along <see cref="Forward"/>) and
+    /// lateral offset to the right of the street's direction there.
+    /// </summary>
     public Vector3 PointAt(float s, float rightOffset)
     {
-        Vector3 p = Start + Forward.Direction() * s + Forward.Right() * rightOffset;
+        Vector3 p;
+        if (Bow == 0f) p = Start + Forward.Direction() * s + Forward.Right() * rightOffset;
+        else p = Start + Forward.Direction() * s + Forward.Right() * BowOffset(s) + RightAt(s) * rightOffset;
         p.Y = HeightAt(s);
         return p;
+    }
+
+    /// <summary>The horizontal direction of the street at s, pointing along <see cref="Forward"/>.</summary>
+    public Vector3 TangentAt(float s)
+    {
+        if (Bow == 0f) return Forward.Direction();
+        float slope = Bow * System.MathF.PI / Length * System.MathF.Sin(2f * System.MathF.PI * s / Length);
+        return Vector3.Normalize(Forward.Direction() + Forward.Right() * slope);
+    }
+
+    /// <summary>The horizontal direction to the right of <see cref="TangentAt"/>.</summary>
+    public Vector3 RightAt(float s)
+    {
+        if (Bow == 0f) return Forward.Right();
+        Vector3 t = TangentAt(s);
+        return new Vector3(t.Z, 0f, -t.X);
+    }
+
+    /// <summary>The centre line's sideways offset at s: a smooth bow, flat at both ends.</summary>
+    float BowOffset(float s)
+    {
+        float w = System.MathF.Sin(System.MathF.PI * s / Length);
+        return Bow * w * w;
     }
 
     public string Name => $"{(Forward.AlongX() ? 'X' : 'Z')}{From.I:00}_{From.J:00}";
@@ -218,16 +291,28 @@ public sealed class RoadSurface
 /// <summary>One direction of travel along a street segment, with its driving points.</summary>
 public sealed class Lane
 {
-    public Lane(int id, StreetSegment segment, Heading heading)
+    public Lane(int id, StreetSegment segment, Heading heading, int index = 0, int count = 1)
     {
         Id = id;
         Segment = segment;
         Heading = heading;
+        Index = index;
+        Count = count;
     }
 
     public int Id { get; }
     public StreetSegment Segment { get; }
     public Heading Heading { get; }
+
+    /// <summary>Which of the <see cref="Count"/> lanes of this direction: 0 next to the centre line, the last by the kerb.</summary>
+    public int Index { get; }
+    public int Count { get; }
+
+    public bool IsInner => Index == 0;
+    public bool IsOuter => Index == Count - 1;
+
+    /// <summary>Travel runs along the segment's <see cref="StreetSegment.Forward"/>.</summary>
+    public bool IsForward => Heading == Segment.Forward;
 
     /// <summary>The node the lane leaves and the one it enters.</summary>
     public StreetNode Entry => Heading == Segment.Forward ? Segment.From : Segment.To;
@@ -236,7 +321,7 @@ public sealed class Lane
     /// <summary>Indices into <see cref="CityLayout.DrivingPoints"/>, in driving order.</summary>
     public List<int> Points { get; } = new();
 
-    public string Name => $"Lane_{Segment.Name}_{Heading.Letter()}";
+    public string Name => Count == 1 ? $"Lane_{Segment.Name}_{Heading.Letter()}" : $"Lane_{Segment.Name}_{Heading.Letter()}{Index}";
 }
 
 /// <summary>A point of the driving graph.</summary>
@@ -285,7 +370,8 @@ public sealed class ParkingBay
     public string Name => "Bay_" + Lane.Segment.Name + "_" + Lane.Heading.Letter();
 }
 
-public readonly record struct ParkingSpace(Vector3 Position, Heading Heading);
+/// <summary>A parking space on the strip of a lane heading <see cref="Heading"/>; a car stands in it facing <see cref="Forward"/> (along a curve, not quite the heading).</summary>
+public readonly record struct ParkingSpace(Vector3 Position, Heading Heading, Vector3 Forward);
 
 public enum BlockKind
 {
@@ -295,6 +381,12 @@ public enum BlockKind
     Park,
     Plaza,
     Construction,
+    /// <summary>Warehouses along the streets (the harbour).</summary>
+    Warehouse,
+    /// <summary>A container yard with its cranes (the harbour).</summary>
+    Yard,
+    /// <summary>Houses in their gardens (the suburbs).</summary>
+    Houses,
 }
 
 /// <summary>
@@ -334,6 +426,10 @@ public enum BuildingKind
     Office,
     Skyscraper,
     Construction,
+    Warehouse,
+    /// <summary>A stack of shipping containers.</summary>
+    Containers,
+    House,
 }
 
 /// <summary>
@@ -435,3 +531,18 @@ public sealed class RoamRoute
 
 /// <summary>A camera-rig starting point on an open road, facing along the lane.</summary>
 public readonly record struct StartPoint(string Name, Vector3 Position, float Yaw);
+
+/// <summary>A rectangle of open water, seen from above, from <see cref="Min"/> to <see cref="Max"/> (x, z).</summary>
+public readonly record struct WaterArea(Vector2 Min, Vector2 Max);
+
+/// <summary>
+/// A stretch of quay: the pavement along the water's edge from <see cref="X0"/> to <see cref="X1"/>, its water
+/// edge at <see cref="EdgeZ"/> with the water lying towards <see cref="WaterSide"/> (+1 north, −1 south).
+/// </summary>
+public readonly record struct Quay(string Name, float X0, float X1, float EdgeZ, float WaterSide);
+
+/// <summary>A tower crane standing at <see cref="Position"/>, its jib turned by <see cref="Yaw"/>.</summary>
+public readonly record struct CraneSpec(Vector3 Position, float Yaw, float Height);
+
+/// <summary>A boat of <see cref="Length"/> metres floating at <see cref="Position"/>, its bow turned by <see cref="Yaw"/>; <see cref="Style"/> picks its colours.</summary>
+public readonly record struct BoatSpec(Vector3 Position, float Yaw, float Length, int Style);

@@ -7,30 +7,37 @@ namespace Larkmoor.Content.City;
 /// Builds the driving graph: points evenly spaced along every lane (right-hand traffic), and at every
 /// junction links from each arriving lane straight on, to the right and (through a turn point on the arc)
 /// to the left, wherever a street leads on. U-turns are not offered. At the overpass both streets only
-/// go straight.
+/// go straight. With two lanes each way the kerb lane turns right and the inner lane left (a lane with no
+/// such turn takes the other's, so no lane ends at a junction), and halfway along each street cars may
+/// change lanes.
 /// </summary>
 internal static class LanePlanner
 {
     public static void Plan(CityLayout city)
     {
+        int lanes = city.Plan.Lanes;
         // Lanes and their points first: their order is the order of the navigation ids.
-        var outgoing = new Dictionary<(int i, int j, Heading h), Lane>();
-        var incoming = new Dictionary<(int i, int j, Heading h), Lane>();
+        var outgoing = new Dictionary<(int i, int j, Heading h, int k), Lane>();
+        var incoming = new Dictionary<(int i, int j, Heading h, int k), Lane>();
         foreach (var seg in city.Segments)
         {
             foreach (var heading in new[] { seg.Forward, seg.Forward.Opposite() })
             {
-                var lane = new Lane(city.Lanes.Count, seg, heading);
-                city.Lanes.Add(lane);
-                AddLanePoints(city, lane);
-                outgoing[(lane.Entry.I, lane.Entry.J, heading)] = lane;
-                incoming[(lane.Exit.I, lane.Exit.J, heading)] = lane;
+                for (int k = 0; k < lanes; k++)
+                {
+                    var lane = new Lane(city.Lanes.Count, seg, heading, k, lanes);
+                    city.Lanes.Add(lane);
+                    AddLanePoints(city, lane);
+                    outgoing[(lane.Entry.I, lane.Entry.J, heading, k)] = lane;
+                    incoming[(lane.Exit.I, lane.Exit.J, heading, k)] = lane;
+                }
             }
         }
         // Consecutive points of a lane.
         foreach (var lane in city.Lanes)
             for (int k = 0; k + 1 < lane.Points.Count; k++)
                 city.DrivingPoints[lane.Points[k]].Next.Add(lane.Points[k + 1]);
+        if (lanes > 1) AddLaneChanges(city, lanes);
 
         // Junction links, with left-turn points grouped per junction.
         foreach (var node in city.Nodes)
@@ -39,24 +46,75 @@ internal static class LanePlanner
             for (int h = 0; h < 4; h++)
             {
                 var heading = (Heading)h;
-                if (!incoming.TryGetValue((node.I, node.J, heading), out var arriving)) continue;
-                var last = city.DrivingPoints[arriving.Points[^1]];
-                if (outgoing.TryGetValue((node.I, node.J, heading), out var straight))
-                    last.Next.Add(straight.Points[0]);
-                if (node.Kind == NodeKind.Overpass) continue;
-                if (outgoing.TryGetValue((node.I, node.J, heading.TurnRight()), out var right))
-                    last.Next.Add(right.Points[0]);
-                if (outgoing.TryGetValue((node.I, node.J, heading.TurnLeft()), out var left))
+                int turn = -1;
+                for (int k = 0; k < lanes; k++)
                 {
-                    group ??= new TurnGroup(node);
-                    int turn = AddLeftTurnPoint(city, node, heading);
-                    group.Points.Add(turn);
-                    last.Next.Add(turn);
-                    city.DrivingPoints[turn].Next.Add(left.Points[0]);
+                    if (!incoming.TryGetValue((node.I, node.J, heading, k), out var arriving)) continue;
+                    var last = city.DrivingPoints[arriving.Points[^1]];
+                    if (outgoing.TryGetValue((node.I, node.J, heading, k), out var straight))
+                        last.Next.Add(straight.Points[0]);
+                    if (node.Kind == NodeKind.Overpass) continue;
+                    bool right = outgoing.TryGetValue((node.I, node.J, heading.TurnRight(), lanes - 1), out var rightLane);
+                    bool left = outgoing.ContainsKey((node.I, node.J, heading.TurnLeft(), 0));
+                    // A lane that can neither go on nor make its own turn makes the other one.
+                    bool alone = straight == null && (arriving.IsOuter ? !right : !left);
+                    if (right && (arriving.IsOuter || alone))
+                        last.Next.Add(rightLane!.Points[0]);
+                    if (left && (arriving.IsInner || alone))
+                    {
+                        if (turn < 0)
+                        {
+                            group ??= new TurnGroup(node);
+                            turn = AddLeftTurnPoint(city, node, heading);
+                            group.Points.Add(turn);
+                            city.DrivingPoints[turn].Next.Add(outgoing[(node.I, node.J, heading.TurnLeft(), 0)].Points[0]);
+                        }
+                        last.Next.Add(turn);
+                    }
                 }
             }
             if (group != null) city.TurnGroups.Add(group);
         }
+        if (lanes > 1) FeedUnreachedLanes(city, lanes);
+    }
+
+    /// <summary>
+    /// A lane that no turn leads into (the inner lane leaving a corner of the ring road, where only a right turn
+    /// arrives) is fed by whatever feeds its neighbour, so every lane can be driven from its start.
+    /// </summary>
+    static void FeedUnreachedLanes(CityLayout city, int lanes)
+    {
+        var feeders = new List<int>[city.DrivingPoints.Count];
+        foreach (var p in city.DrivingPoints)
+            foreach (int n in p.Next) (feeders[n] ??= new List<int>()).Add(p.Id);
+        for (int first = 0; first < city.Lanes.Count; first += lanes)
+            for (int k = 0; k < lanes; k++)
+            {
+                var lane = city.Lanes[first + k];
+                if (feeders[lane.Points[0]] != null) continue;
+                for (int o = 0; o < lanes; o++)
+                {
+                    var sibling = city.Lanes[first + o];
+                    if (o == k || feeders[sibling.Points[0]] is not { } from) continue;
+                    foreach (int f in from) city.DrivingPoints[f].Next.Add(lane.Points[0]);
+                    break;
+                }
+            }
+    }
+
+    /// <summary>Halfway along a street, a link from each lane to the next point of its neighbour, both ways.</summary>
+    static void AddLaneChanges(CityLayout city, int lanes)
+    {
+        for (int first = 0; first < city.Lanes.Count; first += lanes)
+            for (int k = 0; k + 1 < lanes; k++)
+            {
+                var a = city.Lanes[first + k];
+                var b = city.Lanes[first + k + 1];
+                int mid = a.Points.Count / 2;
+                if (mid + 1 >= b.Points.Count) continue;
+                city.DrivingPoints[a.Points[mid]].Next.Add(b.Points[mid + 1]);
+                city.DrivingPoints[b.Points[mid]].Next.Add(a.Points[mid + 1]);
+            }
     }
 
     static void AddLanePoints(CityLayout city, Lane lane)
@@ -64,9 +122,10 @@ internal static class LanePlanner
         var seg = lane.Segment;
         float length = seg.Length;
         int count = System.Math.Max(2, (int)System.MathF.Round(length / CityDimensions.PointSpacing) + 1);
-        bool forward = lane.Heading == seg.Forward;
+        bool forward = lane.IsForward;
         // Right of travel: on the forward lane that is the segment's right, on the other its left.
-        float offset = forward ? CityDimensions.LaneOffset : -CityDimensions.LaneOffset;
+        float laneOffset = city.Plan.LaneOffset(lane.Index);
+        float offset = forward ? laneOffset : -laneOffset;
         for (int k = 0; k < count; k++)
         {
             float along = length * k / (count - 1);
@@ -78,16 +137,17 @@ internal static class LanePlanner
             Vector3 behind = seg.PointAt(forward ? System.Math.Max(0f, s - ds) : System.Math.Min(length, s + ds), offset);
             Vector3 dir = Vector3.Normalize(ahead - behind);
             int id = city.DrivingPoints.Count;
-            city.DrivingPoints.Add(new DrivingPoint(id, $"Point_{k:00}", p, dir, lane.Id));
+            string name = lane.Count == 1 ? $"Point_{k:00}" : $"Point_{lane.Index}_{k:00}";
+            city.DrivingPoints.Add(new DrivingPoint(id, name, p, dir, lane.Id));
             lane.Points.Add(id);
         }
     }
 
-    /// <summary>The midpoint of the quarter circle from the arriving lane's end to the leaving lane's start, centred on the near-left corner.</summary>
+    /// <summary>The midpoint of the quarter circle from the arriving inner lane's end to the leaving inner lane's start, centred on the near-left corner.</summary>
     static int AddLeftTurnPoint(CityLayout city, StreetNode node, Heading arriving)
     {
-        const float half = CityDimensions.HalfRoad;
-        const float radius = CityDimensions.HalfRoad + CityDimensions.LaneOffset;
+        float half = city.Plan.HalfRoad;
+        float radius = half + city.Plan.LaneOffset(0);
         Vector3 dir = arriving.Direction(), right = arriving.Right();
         Vector3 corner = node.Center - dir * half - right * half;
         Vector3 p = corner + (dir + right) * (radius / System.MathF.Sqrt(2f));

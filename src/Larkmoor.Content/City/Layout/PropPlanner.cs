@@ -7,7 +7,8 @@ namespace Larkmoor.Content.City;
 /// <summary>
 /// Furnishes the pavements and open blocks: street lights, trees, hydrants, signs, meters by the parking
 /// spaces, benches, bollards and poles along the kerbs; trees, benches, fences and a stage in the parks; a
-/// raised plaza with steps, cafés and planters downtown; barriers around the building site.
+/// raised plaza with steps, cafés and planters downtown; barriers around the building site; fences round the
+/// container yards. The suburbs' streets are furnished along their curves (<see cref="SuburbPlanner"/>).
 /// </summary>
 internal sealed class PropPlanner
 {
@@ -19,7 +20,7 @@ internal sealed class PropPlanner
     readonly HashSet<(int, int)> m_Occupied = new();
     int m_Fences;
 
-    PropPlanner(CityLayout city, RandomState random)
+    internal PropPlanner(CityLayout city, RandomState random)
     {
         m_City = city;
         m_Random = random;
@@ -28,8 +29,10 @@ internal sealed class PropPlanner
     public static void Plan(CityLayout city, RandomState random)
     {
         var planner = new PropPlanner(city, random);
-        planner.ParkingMeters();
+        if (city.District != DistrictKind.Suburbs) planner.ParkingMeters();
         foreach (var block in city.Blocks) planner.Furnish(block);
+        if (city.District == DistrictKind.Suburbs) SuburbPlanner.Furnish(city, random, planner);
+        if (city.Plan.HasWater) WaterPlanner.Furnish(city, random, planner);
         planner.OuterEdge();
     }
 
@@ -67,6 +70,7 @@ internal sealed class PropPlanner
 
     void Furnish(Block block)
     {
+        if (block.Kind == BlockKind.Houses) return;
         foreach (var outward in s_Sides)
         {
             if (BesideRamp(block, outward)) continue;
@@ -80,38 +84,51 @@ internal sealed class PropPlanner
             case BlockKind.Construction: BuildingSite(block); break;
             case BlockKind.Residential: Courtyard(block, 5); break;
             case BlockKind.Midtown: Courtyard(block, 2); break;
+            case BlockKind.Yard: YardFence(block); break;
         }
     }
 
     /// <summary>The pavements beside the overpass ramps run along its retaining walls and stay clear.</summary>
-    static bool BesideRamp(Block b, Heading outward)
+    bool BesideRamp(Block b, Heading outward)
     {
-        bool rampRows = b.J == CityDimensions.OverpassRow - 1 || b.J == CityDimensions.OverpassRow;
-        return rampRows && ((b.I == CityDimensions.OverpassColumn - 1 && outward == Heading.East) || (b.I == CityDimensions.OverpassColumn && outward == Heading.West));
+        if (m_City.Plan.Overpass is not { } o) return false;
+        bool rampRows = b.J == o.J - 1 || b.J == o.J;
+        return rampRows && ((b.I == o.I - 1 && outward == Heading.East) || (b.I == o.I && outward == Heading.West));
     }
 
     void Kerbside(Block block, Side side)
     {
         bool downtown = block.Kind is BlockKind.Downtown or BlockKind.Plaza;
-        foreach (float u in (float[])[12f, 46f, 80f])
+        bool industrial = block.Kind is BlockKind.Warehouse or BlockKind.Yard;
+        float length = side.Length;
+        for (float u = 12f; u <= length - 12f; u += 34f)
             Put(PropKind.Streetlight, side.At(u, KerbInset), side.FacingStreet);
-        foreach (float u in (float[])[29f, 63f])
+        for (float u = 29f; u <= length - 29f; u += 34f)
         {
             if (downtown) Put(PropKind.PlantPot, side.At(u, 1.4f), 0f);
+            else if (industrial) continue;
             else if (block.Kind != BlockKind.Construction) Put(PropKind.Tree, side.At(u + m_Random.Range(-1.5f, 1.5f), 1.35f), m_Random.Range(0f, 360f), m_Random.Range(0.85f, 1.2f));
         }
         if (m_Random.NextFloatInclusive() < 0.7f)
-            Put(PropKind.Hydrant, side.At(m_Random.Range(18f, 74f), KerbInset), side.FacingStreet);
+            Put(PropKind.Hydrant, side.At(m_Random.Range(18f, length - 18f), KerbInset), side.FacingStreet);
         if (block.Kind is BlockKind.Downtown or BlockKind.Midtown or BlockKind.Plaza && m_Random.NextFloatInclusive() < 0.45f)
-            Put(PropKind.Bench, side.At(m_Random.Range(20f, 72f), 2.3f), side.FacingStreet);
+            Put(PropKind.Bench, side.At(m_Random.Range(20f, length - 20f), 2.3f), side.FacingStreet);
+        if (industrial)
+        {
+            // Bollards by the yard gates and the loading bays, and the odd hoarding.
+            foreach (float u in (float[])[3.5f, length - 3.5f])
+                Put(PropKind.MetalPole, side.At(u, KerbInset), 0f);
+            if (m_Random.NextFloatInclusive() < 0.2f)
+                Put(PropKind.Billboard, side.At(m_Random.Range(30f, length - 30f), 1.6f), side.FacingStreet);
+        }
         if (downtown)
         {
             // Bollards guard the corners of the busy downtown crossings.
-            foreach (float u in (float[])[3.5f, 5.5f, side.Length - 5.5f, side.Length - 3.5f])
+            foreach (float u in (float[])[3.5f, 5.5f, length - 5.5f, length - 3.5f])
                 Put(PropKind.MetalPole, side.At(u, KerbInset), 0f);
             if (m_Random.NextFloatInclusive() < 0.3f)
             {
-                float u = m_Random.Range(24f, 68f);
+                float u = m_Random.Range(24f, length - 24f);
                 Put(PropKind.Umbrella, side.At(u, 2.0f), 0f, loose: true);
                 Put(PropKind.Umbrella, side.At(u + 3.2f, 2.0f), 0f, loose: true);
             }
@@ -119,31 +136,52 @@ internal sealed class PropPlanner
         if (block.Kind == BlockKind.Residential)
         {
             if (side.Outward is Heading.North or Heading.South)
-                foreach (float u in (float[])[22f, 70f])
+                foreach (float u in (float[])[22f, length - 22f])
                     Put(PropKind.CablePole, side.At(u, 0.35f), side.FacingStreet + 90f);
             if (m_Random.NextFloatInclusive() < 0.35f)
-                Put(PropKind.Scooter, side.At(m_Random.Range(16f, 76f), 1.1f), side.FacingStreet + 90f, loose: true);
+                Put(PropKind.Scooter, side.At(m_Random.Range(16f, length - 16f), 1.1f), side.FacingStreet + 90f, loose: true);
         }
         if (block.Kind == BlockKind.Midtown && m_Random.NextFloatInclusive() < 0.25f)
-            Put(PropKind.MetalFence, side.At(m_Random.Range(20f, 70f), 2.7f), side.FacingStreet + 90f);
+            Put(PropKind.MetalFence, side.At(m_Random.Range(20f, length - 22f), 2.7f), side.FacingStreet + 90f);
+    }
+
+    /// <summary>A yard is fenced all round, with a gate in the middle of each side.</summary>
+    void YardFence(Block block)
+    {
+        Vector2 lo = block.InnerMin, hi = block.InnerMax, c = block.Center;
+        const float gate = 5f, inset = 1.2f;
+        float x0 = lo.X + inset, x1 = hi.X - inset, z0 = lo.Y + inset, z1 = hi.Y - inset;
+        MetalFenceRun(new Vector3(x0, Y, z0), new Vector3(c.X - gate, Y, z0));
+        MetalFenceRun(new Vector3(c.X + gate, Y, z0), new Vector3(x1, Y, z0));
+        MetalFenceRun(new Vector3(x0, Y, z1), new Vector3(c.X - gate, Y, z1));
+        MetalFenceRun(new Vector3(c.X + gate, Y, z1), new Vector3(x1, Y, z1));
+        MetalFenceRun(new Vector3(x0, Y, z0), new Vector3(x0, Y, c.Y - gate));
+        MetalFenceRun(new Vector3(x0, Y, c.Y + gate), new Vector3(x0, Y, z1));
+        MetalFenceRun(new Vector3(x1, Y, z0), new Vector3(x1, Y, c.Y - gate));
+        MetalFenceRun(new Vector3(x1, Y, c.Y + gate), new Vector3(x1, Y, z1));
     }
 
     /// <summary>Lights along the outer pavement of the ring road and a row of trees on the land beyond it.</summary>
     void OuterEdge()
     {
-        float kerb = CityDimensions.HalfExtent + CityDimensions.HalfRoad;
+        float kerb = m_City.Plan.HalfExtent + m_City.Plan.HalfRoad;
         float length = 2f * kerb;
         foreach (var outward in s_Sides)
         {
             Vector3 n = outward.Direction(), along = outward.TurnRight().Direction();
             Vector3 start = n * kerb - along * kerb;
             for (float u = 20f; u < length - 10f; u += 34f)
-                Put(PropKind.Streetlight, start + along * u + n * KerbInset + new Vector3(0f, Y, 0f), outward.Opposite().Yaw());
+            {
+                var p = start + along * u + n * KerbInset + new Vector3(0f, Y, 0f);
+                if (!m_City.InWater(p)) Put(PropKind.Streetlight, p, outward.Opposite().Yaw());
+            }
             for (float u = 12f; u < length - 6f; u += 16f)
             {
                 var p = start + along * (u + m_Random.Range(-3f, 3f)) + n * (CityDimensions.PavementWidth + 6f + m_Random.Range(0f, 14f));
                 p.Y = 0f;
-                Put(m_Random.NextFloatInclusive() < 0.4f ? PropKind.Conifer : PropKind.Tree, p, m_Random.Range(0f, 360f), m_Random.Range(1f, 1.5f));
+                var kind = m_Random.NextFloatInclusive() < 0.4f ? PropKind.Conifer : PropKind.Tree;
+                float yaw = m_Random.Range(0f, 360f), scale = m_Random.Range(1f, 1.5f);
+                if (!m_City.InWater(p, 3f)) Put(kind, p, yaw, scale);
             }
         }
     }
@@ -165,6 +203,7 @@ internal sealed class PropPlanner
                 Vector3 toKerb = space.Heading.Right();
                 Vector3 p = space.Position + toKerb * (CityDimensions.ParkingWidth * 0.5f + 0.45f);
                 p.Y = Y;
+                if (m_City.InWater(p, 1f)) continue;
                 Put(PropKind.ParkingMeter, p, space.Heading.TurnLeft().Yaw());
             }
     }
@@ -277,7 +316,7 @@ internal sealed class PropPlanner
 
     void ConcreteFenceRun(Vector3 a, Vector3 b) => m_City.ConcreteFences.Add(new FenceRun($"ConcreteFence_Run_{m_Fences++:000}", a, b));
 
-    void Put(PropKind kind, Vector3 position, float yaw, float scale = 1f, bool loose = false)
+    internal void Put(PropKind kind, Vector3 position, float yaw, float scale = 1f, bool loose = false)
     {
         if (!Free(position, 0.9f)) return;
         Occupy(position);

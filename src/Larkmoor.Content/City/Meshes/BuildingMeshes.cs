@@ -9,7 +9,7 @@ namespace Larkmoor.Content.City;
 /// collider; the facade (windows, trim, roof) is a separate mesh drawn in vertex colours, shared by every
 /// building of the same shape and style.
 /// </summary>
-internal static class BuildingMeshes
+internal static partial class BuildingMeshes
 {
     const float Proud = 0.04f;
 
@@ -29,6 +29,9 @@ internal static class BuildingMeshes
             case BuildingKind.Apartment: Apartment(b, s); break;
             case BuildingKind.Office: Office(b, s); break;
             case BuildingKind.Skyscraper: Skyscraper(b, s); break;
+            case BuildingKind.Warehouse: Warehouse(b, s); break;
+            case BuildingKind.Containers: Containers(b, s); break;
+            case BuildingKind.House: House(b, s); break;
             default: Construction(b, s); break;
         }
         return b.ToMesh("Facade_" + FacadeKey(s));

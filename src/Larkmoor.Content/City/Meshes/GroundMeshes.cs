@@ -110,6 +110,87 @@ internal static class GroundMeshes
         return b.ToMesh("Land");
     }
 
+    /// <summary>Tiles of the land under a district whose lawns lie between its streets: close to the camera wherever it looks.</summary>
+    const float LandTile = 24f;
+
+    /// <summary>The land under and round the city in tiles (the lawns of the suburbs are this land).</summary>
+    public static Mesh LandTiled(float half)
+    {
+        var b = new MeshBuilder();
+        b.SetColor(CityPalette.Grass);
+        MeshKit.FlatTiled(b, -half, -half, half, half, -0.02f, LandTile);
+        return b.ToMesh("Land");
+    }
+
+    /// <summary>The land round the city with the channel of water cut out of it, between z0 and z1.</summary>
+    public static Mesh LandAround(float half, float z0, float z1)
+    {
+        var b = new MeshBuilder();
+        b.SetColor(CityPalette.Grass);
+        MeshKit.FlatTiled(b, -half, -half, half, z0, -0.02f, LandTile);
+        MeshKit.FlatTiled(b, -half, z1, half, half, -0.02f, LandTile);
+        return b.ToMesh("Land");
+    }
+
+    /// <summary>The water of the channel from z0 to z1, wall to wall, and the bed below it.</summary>
+    public static Mesh Water(float half, float z0, float z1)
+    {
+        var b = new MeshBuilder();
+        b.SetColor(CityPalette.Water);
+        MeshKit.FlatTiled(b, -half, z0, half, z1, CityDimensions.WaterLevel, LandTile);
+        // Lighter ripples in bands along the channel.
+        b.SetColor(CityPalette.WaterLight);
+        for (float z = z0 + 7f; z < z1 - 7f; z += 11f)
+            for (float x = -half + 5f; x < half - 5f; x += 37f)
+                MeshKit.Flat(b, x, z, x + 14f, z + 0.7f, CityDimensions.WaterLevel + 0.01f);
+        return b.ToMesh("Water");
+    }
+
+    /// <summary>
+    /// The wall along a quay's water edge (local x along the quay, the water towards +z): a low wall on the pavement
+    /// and the quay's stone face down to the water.
+    /// </summary>
+    public static Mesh QuayWall(float length)
+    {
+        var b = new MeshBuilder();
+        b.SetColor(CityPalette.Concrete);
+        MeshKit.Block(b, new Vector3(0f, K, -0.25f), new Vector3(length, 0.9f, 0.5f));
+        b.SetColor(CityPalette.ConcreteDark);
+        MeshKit.Panel(b, new Vector3(length * 0.5f, CityDimensions.WaterLevel - 0.5f, 0f), Vector3.UnitZ, length, K - CityDimensions.WaterLevel + 0.5f);
+        return b.ToMesh("QuayWall");
+    }
+
+    /// <summary>The pavement on one side of a (possibly curving) street: the kerb face and the paving, following the street.</summary>
+    public static void CurvedPavement(MeshBuilder b, StreetSegment seg, int side)
+    {
+        int pieces = seg.IsCurved ? 16 : 1;
+        float h = seg.HalfRoad, w = CityDimensions.PavementWidth;
+        Vector3 top = new(0f, K + 0.004f, 0f), kerb = new(0f, K, 0f);
+        for (int k = 0; k < pieces; k++)
+        {
+            float s0 = seg.Length * k / pieces, s1 = seg.Length * (k + 1) / pieces;
+            Vector3 a0 = seg.PointAt(s0, side * h), a1 = seg.PointAt(s1, side * h);
+            Vector3 c0 = seg.PointAt(s0, side * (h + w)), c1 = seg.PointAt(s1, side * (h + w));
+            Vector3 toRoad = -side * seg.RightAt((s0 + s1) * 0.5f);
+            b.SetColor(CityPalette.Kerb);
+            MeshKit.FacingQuad(b, a0, a0 + kerb, a1 + kerb, a1, toRoad);
+            b.SetColor(CityPalette.Pavement);
+            MeshKit.FacingQuad(b, a0 + top, c0 + top, c1 + top, a1 + top, Vector3.UnitY);
+            b.SetColor(CityPalette.Kerb);
+            MeshKit.FacingQuad(b, a0 + top, a1 + top, a1 + top + (c1 - a1) * 0.08f, a0 + top + (c0 - a0) * 0.08f, Vector3.UnitY);
+        }
+    }
+
+    /// <summary>A square of pavement with its kerb at a block's corner.</summary>
+    public static void PavementCorner(MeshBuilder b, Vector2 center, float size)
+    {
+        b.SetColor(CityPalette.Kerb);
+        MeshKit.Block(b, new Vector3(center.X, 0f, center.Y), new Vector3(size, K, size));
+        b.SetColor(CityPalette.Pavement);
+        float hs = size * 0.5f - 0.2f;
+        MeshKit.Flat(b, center.X - hs, center.Y - hs, center.X + hs, center.Y + hs, K + 0.004f);
+    }
+
     /// <summary>A low wall along local x, of the given length.</summary>
     public static Mesh BoundaryWall(float length)
     {

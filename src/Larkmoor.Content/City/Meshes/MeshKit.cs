@@ -25,6 +25,18 @@ internal static class MeshKit
         b.AddQuad(new Vector3(x0, y, z0), new Vector3(x0, y, z1), new Vector3(x1, y, z1), new Vector3(x1, y, z0));
     }
 
+    /// <summary>
+    /// A flat rectangle like <see cref="Flat"/>, cut into tiles of about <paramref name="tile"/> metres: the lighting and
+    /// the haze are worked out at the corners, so a large surface needs corners near wherever it is seen from.
+    /// </summary>
+    public static void FlatTiled(MeshBuilder b, float x0, float z0, float x1, float z1, float y, float tile)
+    {
+        int nx = System.Math.Max(1, (int)System.MathF.Ceiling((x1 - x0) / tile)), nz = System.Math.Max(1, (int)System.MathF.Ceiling((z1 - z0) / tile));
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+                Flat(b, x0 + (x1 - x0) * i / nx, z0 + (z1 - z0) * j / nz, x0 + (x1 - x0) * (i + 1) / nx, z0 + (z1 - z0) * (j + 1) / nz, y);
+    }
+
     /// <summary>A flat strip facing up along the line from a to b (heights taken from the ends), <paramref name="width"/> wide.</summary>
     public static void Strip(MeshBuilder b, Vector3 a, Vector3 c, float width, float lift)
     {
@@ -67,5 +79,19 @@ internal static class MeshKit
     public static void Block(MeshBuilder b, Vector3 baseCenter, Vector3 size, bool bottom = false)
     {
         b.AddBox(baseCenter + new Vector3(0f, size.Y * 0.5f, 0f), size, bottom);
+    }
+
+    /// <summary>A quad whose front faces <paramref name="normal"/>, whatever order its corners come in round it.</summary>
+    public static void FacingQuad(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector3 normal)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) >= 0f) b.AddQuad(p0, p1, p2, p3);
+        else b.AddQuad(p3, p2, p1, p0);
+    }
+
+    /// <summary>A triangle whose front faces <paramref name="normal"/>.</summary>
+    public static void FacingTriangle(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 normal)
+    {
+        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), normal) >= 0f) b.AddTriangle(p0, p1, p2);
+        else b.AddTriangle(p2, p1, p0);
     }
 }

@@ -4,57 +4,100 @@ using Larkmoor.Platform;
 namespace Larkmoor.Content.City;
 
 /// <summary>
-/// The painted road: asphalt, parking strips, the dashed centre line, parking-space marks, stop lines and
-/// zebra crossings, for every segment and junction of one district, merged into a few large meshes (the
-/// renderer then draws a district's roads in a couple of calls).
+/// The painted road: asphalt, parking strips, the centre line (dashed, or doubled on streets of two lanes
+/// each way, which also get dashed lane lines), parking-space marks, stop lines and zebra crossings, for
+/// every segment and junction of one district, merged into a few large meshes (the renderer then draws a
+/// district's roads in a couple of calls).
 /// </summary>
 internal static class RoadMeshes
 {
     const float Surface = 0.005f, Paint = 0.018f;
 
-    public static void AddSegment(MeshBuilder b, StreetSegment seg)
+    /// <summary>Pieces a curving street is drawn in.</summary>
+    const int CurvePieces = 16;
+
+    public static void AddSegment(MeshBuilder b, StreetSegment seg, int lanes)
     {
         float L = seg.Length;
-        // Asphalt in pieces along a ramp so the quads follow the bend at its top.
-        float[] cuts = seg.IsRamp ? RampCuts(seg) : [0f, L];
+        float half = seg.HalfRoad, drive = lanes * CityDimensions.LaneWidth;
+        // Asphalt in pieces along a ramp or a curve so the quads follow its bends.
+        float[] cuts = seg.IsRamp ? RampCuts(seg) : seg.IsCurved ? EvenCuts(L, CurvePieces) : [0f, L];
         for (int k = 0; k + 1 < cuts.Length; k++)
         {
             float s0 = cuts[k], s1 = cuts[k + 1];
-            Quad(b, seg, s0, s1, -CityDimensions.LaneWidth, CityDimensions.LaneWidth, CityPalette.Asphalt, Surface);
-            Quad(b, seg, s0, s1, CityDimensions.LaneWidth, CityDimensions.HalfRoad, CityPalette.ParkingStrip, Surface);
-            Quad(b, seg, s0, s1, -CityDimensions.HalfRoad, -CityDimensions.LaneWidth, CityPalette.ParkingStrip, Surface);
+            Quad(b, seg, s0, s1, -drive, drive, CityPalette.Asphalt, Surface);
+            Quad(b, seg, s0, s1, drive, half, CityPalette.ParkingStrip, Surface);
+            Quad(b, seg, s0, s1, -half, -drive, CityPalette.ParkingStrip, Surface);
             // Edge lines between the lanes and the parking strips.
-            Quad(b, seg, s0, s1, CityDimensions.LaneWidth - 0.06f, CityDimensions.LaneWidth + 0.06f, CityPalette.MarkingWhite, Paint);
-            Quad(b, seg, s0, s1, -CityDimensions.LaneWidth - 0.06f, -CityDimensions.LaneWidth + 0.06f, CityPalette.MarkingWhite, Paint);
+            Quad(b, seg, s0, s1, drive - 0.06f, drive + 0.06f, CityPalette.MarkingWhite, Paint);
+            Quad(b, seg, s0, s1, -drive - 0.06f, -drive + 0.06f, CityPalette.MarkingWhite, Paint);
+            if (lanes > 1)
+            {
+                // A double yellow line down the middle of the wide streets.
+                Quad(b, seg, s0, s1, -0.22f, -0.08f, CityPalette.MarkingYellow, Paint);
+                Quad(b, seg, s0, s1, 0.08f, 0.22f, CityPalette.MarkingYellow, Paint);
+            }
         }
-        // Dashed centre line, stopping short of the crossings.
+        // Dashed lines, stopping short of the crossings: the centre line on one-lane streets, the lane lines on wide ones.
         for (float s = 7f; s + 3f <= L - 7f; s += 6f)
-            Quad(b, seg, s, s + 3f, -0.08f, 0.08f, CityPalette.MarkingYellow, Paint);
+        {
+            float s1 = System.MathF.Min(s + 3f, L);
+            if (lanes == 1)
+            {
+                DashQuad(b, seg, s, s1, -0.08f, 0.08f, CityPalette.MarkingYellow);
+                continue;
+            }
+            for (int k = 1; k < lanes; k++)
+            {
+                float o = k * CityDimensions.LaneWidth;
+                DashQuad(b, seg, s, s1, o - 0.07f, o + 0.07f, CityPalette.MarkingWhite);
+                DashQuad(b, seg, s, s1, -o - 0.07f, -o + 0.07f, CityPalette.MarkingWhite);
+            }
+        }
         // Crossings and stop lines where the segment meets a junction (not on the overpass).
+        int stripes = (int)System.MathF.Round(2f * half);
         foreach (bool atStart in (bool[])[true, false])
         {
             var node = atStart ? seg.From : seg.To;
             if (node.Kind != NodeKind.Junction) continue;
             float edge = atStart ? 0f : L;
             float sign = atStart ? 1f : -1f;
-            for (int k = 0; k < 12; k++)
+            for (int k = 0; k < stripes; k++)
             {
-                float o = -CityDimensions.HalfRoad + 0.5f + k * 1f;
+                float o = -half + 0.5f + k * 1f;
                 Quad(b, seg, edge + sign * 0.5f, edge + sign * 3.2f, o - 0.25f, o + 0.25f, CityPalette.MarkingWhite, Paint);
             }
-            // The stop line is across the lane that arrives at this end.
-            float lane0 = atStart ? -CityDimensions.LaneWidth : 0f, lane1 = atStart ? 0f : CityDimensions.LaneWidth;
+            // The stop line is across the lanes that arrive at this end.
+            float lane0 = atStart ? -drive : 0f, lane1 = atStart ? 0f : drive;
             Quad(b, seg, edge + sign * 3.6f, edge + sign * 4f, lane0, lane1, CityPalette.MarkingWhite, Paint);
         }
+    }
+
+    /// <summary>A dash: on a curve in two halves, so it follows the bend.</summary>
+    static void DashQuad(MeshBuilder b, StreetSegment seg, float s0, float s1, float o0, float o1, Color color)
+    {
+        if (!seg.IsCurved)
+        {
+            Quad(b, seg, s0, s1, o0, o1, color, Paint);
+            return;
+        }
+        float m = (s0 + s1) * 0.5f;
+        Quad(b, seg, s0, m, o0, o1, color, Paint);
+        Quad(b, seg, m, s1, o0, o1, color, Paint);
     }
 
     /// <summary>Parking-space marks of a bay: a line across the strip at every space boundary.</summary>
     public static void AddBay(MeshBuilder b, ParkingBay bay)
     {
-        var h = bay.Lane.Heading;
-        Vector3 dir = h.Direction(), right = h.Right();
         foreach (var space in bay.Spaces)
         {
+            Vector3 dir = space.Forward, right = new(dir.Z, 0f, -dir.X);
+            if (!bay.Lane.Segment.IsCurved)
+            {
+                var h = bay.Lane.Heading;
+                dir = h.Direction();
+                right = h.Right();
+            }
             foreach (float end in (float[])[-0.5f, 0.5f])
             {
                 Vector3 c = space.Position + dir * (end * CityDimensions.ParkingSpaceLength);
@@ -64,14 +107,13 @@ internal static class RoadMeshes
         }
     }
 
-    public static void AddJunction(MeshBuilder b, StreetNode node)
+    public static void AddJunction(MeshBuilder b, StreetNode node, float half)
     {
-        float h = CityDimensions.HalfRoad;
         Vector3 c = node.Center;
         b.SetColor(CityPalette.AsphaltJunction);
-        MeshKit.Flat(b, c.X - h, c.Z - h, c.X + h, c.Z + h, Surface);
+        MeshKit.Flat(b, c.X - half, c.Z - half, c.X + half, c.Z + half, Surface);
         if (node.Kind == NodeKind.Overpass)
-            MeshKit.Flat(b, c.X - h, c.Z - h, c.X + h, c.Z + h, CityDimensions.OverpassHeight + Surface);
+            MeshKit.Flat(b, c.X - half, c.Z - half, c.X + half, c.Z + half, CityDimensions.OverpassHeight + Surface);
     }
 
     /// <summary>Cut points along a ramp: even steps up the slope, then the flat part.</summary>
@@ -89,6 +131,13 @@ internal static class RoadMeshes
             cuts[0] = 0f;
             for (int k = 0; k < 5; k++) cuts[k + 1] = CityDimensions.DeckOverhang + rampLength * k / 4f;
         }
+        return cuts;
+    }
+
+    static float[] EvenCuts(float length, int pieces)
+    {
+        var cuts = new float[pieces + 1];
+        for (int k = 0; k <= pieces; k++) cuts[k] = length * k / pieces;
         return cuts;
     }
 
