@@ -6,12 +6,15 @@ using Larkmoor.Testing;
 
 namespace Larkmoor.Bench;
 
-/// <summary>Generating, building and preparing the city: how long it takes and what it holds.</summary>
+/// <summary>Generating, building and preparing a district's city: how long it takes and what it holds.</summary>
 public static class CityBench
 {
-    [BenchCommand("city", "generate, build and prepare the city; its size and load time")]
+    [BenchCommand("city", "generate, build and prepare the city (--district NAME, --seed N); its size and load time")]
     public static int Run(BenchArgs args)
     {
+        string name = args.Text("district") ?? DistrictKind.Classic.Name();
+        if (!Districts.TryParse(name, out var district))
+            throw new BenchUsageException($"--district '{name}' is not a district; the districts are {Districts.NameList}");
         int seed = (int)args.Number("seed", CityGenerator.DefaultSeed);
         int runs = (int)args.Number("runs", 5);
         double best = double.MaxValue, first = 0, bestGenerate = 0, bestBuild = 0, bestPrepare = 0, bestActivate = 0;
@@ -22,7 +25,7 @@ public static class CityBench
             using var engine = new HeadlessEngine();
             var ctx = engine.Context;
             BuiltCity? built = null;
-            SceneManager.SetBuildList([CityScene.Definition(seed, c => { built = c; return Array.Empty<float>(); })]);
+            SceneManager.SetBuildList([CityScene.Definition(district, seed, c => { built = c; return Array.Empty<float>(); })]);
             var clock = Stopwatch.StartNew();
             // The load happens at the end of this frame: building, preparing and activating the scene.
             SceneManager.LoadScene(0);
@@ -42,6 +45,7 @@ public static class CityBench
             colliders = CountStaticColliders();
         }
         var c = city!;
+        Console.WriteLine($"city-district: {district.Name()} (seed {seed})");
         // Best of the runs; the first also pays for compiling the code it runs.
         Report.Line("city-build-ms", best);
         Report.Line("city-build-ms-first-run", first);
@@ -53,6 +57,7 @@ public static class CityBench
         Report.Line("city-parking-points", c.RoadChecker.m_CarNavigationPointsParking.Length);
         Report.Line("city-props", c.PropCount);
         Report.Line("city-buildings", c.BuildingCount);
+        Report.Line("city-traffic-lights", c.TrafficLights.Count);
         Report.Line("city-navmesh-polygons", c.NavMesh.polygonCount);
         Report.Line("city-static-colliders", colliders);
         Report.Line("city-objects", c.ObjectCount);
