@@ -76,6 +76,19 @@ public sealed class CityLayout
 
     public StreetNode Node(int i, int j) => Nodes[i, j];
 
+    /// <summary>The block between the streets of columns i and i + 1 and rows j and j + 1, or null (the water's row, beyond the edge).</summary>
+    public Block? BlockAt(int i, int j)
+    {
+        if (m_BlocksAt == null || m_BlocksAt.Count != Blocks.Count)
+        {
+            m_BlocksAt = new Dictionary<(int, int), Block>();
+            foreach (var b in Blocks) m_BlocksAt[(b.I, b.J)] = b;
+        }
+        return m_BlocksAt.TryGetValue((i, j), out var block) ? block : null;
+    }
+
+    Dictionary<(int, int), Block>? m_BlocksAt;
+
     /// <summary>True when (x, z) of <paramref name="p"/> lies over open water or within <paramref name="margin"/> of it.</summary>
     public bool InWater(Vector3 p, float margin = 0f)
     {

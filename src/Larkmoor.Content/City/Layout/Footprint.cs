@@ -109,17 +109,49 @@ internal sealed class RoadIndex
     {
         var grown = new Footprint(f.Center, f.Width + 2f * clearance, f.Depth + 2f * clearance, f.Yaw);
         float r = grown.Radius;
-        var seen = new HashSet<RoadSurface>();
         for (int i = Index(f.Center.X - r); i <= Index(f.Center.X + r); i++)
             for (int j = Index(f.Center.Y - r); j <= Index(f.Center.Y + r); j++)
             {
                 if (!m_Cells.TryGetValue((i, j), out var list)) continue;
+                // A surface in several cells is tested once per cell: cheaper than remembering which were seen.
                 foreach (var s in list)
-                    if (seen.Add(s) && grown.Overlaps(s)) return true;
+                    if (grown.Overlaps(s)) return true;
             }
         return false;
     }
 
     /// <summary>True when the point stands on a road surface or within <paramref name="clearance"/> of one.</summary>
     public bool Touches(Vector3 p, float clearance) => Touches(new Footprint(new Vector2(p.X, p.Z), 0.01f, 0.01f, 0f), clearance);
+}
+
+/// <summary>Footprints already placed, in a coarse grid, for quick "does this crowd anything" questions.</summary>
+internal sealed class FootprintIndex
+{
+    const float Cell = 32f;
+    readonly Dictionary<(int, int), List<Footprint>> m_Cells = new();
+    float m_LargestRadius;
+
+    static int Index(float v) => (int)MathF.Floor(v / Cell);
+
+    public void Add(Footprint f)
+    {
+        var key = (Index(f.Center.X), Index(f.Center.Y));
+        if (!m_Cells.TryGetValue(key, out var list)) m_Cells[key] = list = new List<Footprint>();
+        list.Add(f);
+        m_LargestRadius = MathF.Max(m_LargestRadius, f.Radius);
+    }
+
+    /// <summary>True when <paramref name="f"/> comes within <paramref name="clearance"/> of any footprint added so far.</summary>
+    public bool Crowds(Footprint f, float clearance)
+    {
+        float r = f.Radius + m_LargestRadius + clearance;
+        for (int i = Index(f.Center.X - r); i <= Index(f.Center.X + r); i++)
+            for (int j = Index(f.Center.Y - r); j <= Index(f.Center.Y + r); j++)
+            {
+                if (!m_Cells.TryGetValue((i, j), out var list)) continue;
+                foreach (var other in list)
+                    if (other.Overlaps(f, clearance)) return true;
+            }
+        return false;
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Numerics;
 using Larkmoor.Platform;
 
@@ -22,9 +21,7 @@ internal static class SuburbPlanner
         (int bi, int bj) = seg.Forward.AlongX()
             ? (i, side > 0 ? j - 1 : j)
             : (side > 0 ? i : i - 1, j);
-        foreach (var b in city.Blocks)
-            if (b.I == bi && b.J == bj) return b;
-        return null;
+        return city.BlockAt(bi, bj);
     }
 
     public static bool BordersPark(CityLayout city, StreetSegment seg)
@@ -36,7 +33,7 @@ internal static class SuburbPlanner
     public static void PlanHouses(CityLayout city, RandomState random)
     {
         var roads = new RoadIndex(city);
-        var placed = new List<Footprint>();
+        var placed = new FootprintIndex();
         var buildings = new BuildingPlanner(city, random);
         float h = city.Plan.HalfRoad;
         foreach (var seg in city.Segments)
@@ -56,7 +53,7 @@ internal static class SuburbPlanner
                     p.Y = 0f;
                     float yaw = YawOf(-side * seg.RightAt(mid));
                     var footprint = new Footprint(new Vector2(p.X, p.Z), w, d, yaw);
-                    if (!roads.Touches(footprint, RoadClearance) && !Crowded(placed, footprint))
+                    if (!roads.Touches(footprint, RoadClearance) && !placed.Crowds(footprint, HouseClearance))
                     {
                         buildings.Add(BuildingKind.House, p, yaw, w, d, floors, 3f, style);
                         placed.Add(footprint);
@@ -64,14 +61,6 @@ internal static class SuburbPlanner
                     s += w + random.Range(3f, 7f);
                 }
             }
-    }
-
-    static bool Crowded(List<Footprint> placed, Footprint f)
-    {
-        // Newest first: a neighbour is most likely the house just placed.
-        for (int i = placed.Count - 1; i >= 0; i--)
-            if (placed[i].Overlaps(f, HouseClearance)) return true;
-        return false;
     }
 
     static float Pick(RandomState random, params float[] values) => values[random.Range(0, values.Length)];
@@ -112,7 +101,7 @@ internal static class SuburbPlanner
             }
 
         var roads = new RoadIndex(city);
-        var houses = new List<Footprint>();
+        var houses = new FootprintIndex();
         foreach (var house in city.Buildings)
             if (house.Kind == BuildingKind.House) houses.Add(Footprint.Of(house));
         foreach (var b in city.Blocks)
@@ -131,7 +120,7 @@ internal static class SuburbPlanner
             float aside = random.Range(-house.Width * 0.3f, house.Width * 0.3f);
             bool tree = random.NextFloatInclusive() < 0.6f;
             var p = house.Position - front * back + across * aside;
-            if (tree && !roads.Touches(p, 3f) && !Crowded(houses, new Footprint(new Vector2(p.X, p.Z), 2f, 2f, 0f)))
+            if (tree && !roads.Touches(p, 3f) && !houses.Crowds(new Footprint(new Vector2(p.X, p.Z), 2f, 2f, 0f), 0f))
                 props.Put(PropKind.Tree, p, random.Range(0f, 360f), random.Range(1f, 1.5f));
         }
     }
