@@ -12,7 +12,15 @@ public sealed class BuiltCity
 {
     internal BuiltCity() { }
 
+    /// <summary>
+    /// The layout the city was built from: its streets (<see cref="CityLayout.Segments"/>, the drivable
+    /// <see cref="CityLayout.Surfaces"/>), lanes, blocks, buildings, water and bridges, for whatever is made from the
+    /// city after it is built (a map of its roads, shading baked along its streets).
+    /// </summary>
     public CityLayout Layout { get; internal set; } = null!;
+
+    public DistrictKind District => Layout.District;
+    public int Seed => Layout.Seed;
     public CityAssets Assets { get; internal set; } = null!;
 
     /// <summary>The "City" object at the top of the hierarchy.</summary>
