@@ -1,4 +1,5 @@
 using System.Collections.Generic;
+using Larkmoor.Content.City;
 using Larkmoor.Content.ToolScenes;
 using Larkmoor.Content.Scenes;
 using Larkmoor.Platform;
@@ -15,20 +16,20 @@ public static class GameScenes
 
     /// <summary>
     /// The build list: index 0 starts the game (the music, the splash, and the loader that adds index 1); index 1 is
-    /// the game in the streets.
+    /// the game in the streets, in the city <paramref name="city"/> holds at each load (the stored choice when null).
     /// </summary>
-    public static IReadOnlyList<SceneDefinition> BuildList() =>
+    public static IReadOnlyList<SceneDefinition> BuildList(CitySelection? city = null) =>
     [
         SceneDefinition.Simple(StartMenu, StartMenuScene.Build),
-        GameScene.Definition(),
+        GameScene.Definition(city),
     ];
 
     /// <summary>Scenes for measuring and checking the engine, started by name (they follow the build list, so they shift no index).</summary>
-    public static IReadOnlyList<SceneDefinition> ToolScenes() =>
+    public static IReadOnlyList<SceneDefinition> ToolScenes(CitySelection? city = null) =>
     [
         SceneDefinition.Simple(RenderStressScene.Name, RenderStressScene.Build),
         SceneDefinition.Simple(Demo, DemoScene.Build),
-        CityPreviewScene.Definition(),
+        CityPreviewScene.Definition(city),
         TestTrack.Definition(),
         CityDrive.Definition(),
     ];

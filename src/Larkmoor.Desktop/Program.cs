@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using Larkmoor.Content;
+using Larkmoor.Content.City;
 using Larkmoor.Desktop.Hosting;
 using Larkmoor.Platform;
 
@@ -34,8 +35,10 @@ internal static class Program
         // From here a signal ends the program within a second, whatever phase it is in.
         using var guard = new ExitGuard(options.Headless ? ExitGuard.HeadlessLimit : null).HandleSignals();
 
-        var scenes = new List<SceneDefinition>(GameScenes.BuildList());
-        scenes.AddRange(GameScenes.ToolScenes());
+        // The city asked for on the command line holds for this run until the player picks another in the menu.
+        var city = new CitySelection(options.City);
+        var scenes = new List<SceneDefinition>(GameScenes.BuildList(city));
+        scenes.AddRange(GameScenes.ToolScenes(city));
         string start = options.StartScene ?? scenes[0].name;
         if (!scenes.Exists(s => s.name == start))
         {

@@ -1,3 +1,4 @@
+using Larkmoor.Content.City;
 using Larkmoor.Desktop.Hosting;
 using Xunit;
 
@@ -43,6 +44,9 @@ public class DesktopOptionsTests
     [InlineData("--width 0", "--width must be between 320 and 16384 (got 0)")]
     [InlineData("--height 100000", "--height must be between 320 and 16384")]
     [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--district harbor", "--district 'harbor' is not a district (the districts are classic, downtown, harbour, suburbs)")]
+    [InlineData("--district", "--district needs a value (NAME)")]
+    [InlineData("--city-seed 2.5", "--city-seed needs a whole number")]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("extra", "unexpected argument 'extra'")]
     [InlineData("--headless=yes", "--headless takes no value")]
@@ -61,6 +65,21 @@ public class DesktopOptionsTests
         Assert.Null(o);
         Assert.NotNull(error);
         Assert.Contains(expected, error, System.StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("", null, 0)]
+    [InlineData("--district harbour", DistrictKind.Harbour, 7)]
+    [InlineData("--district=Downtown --city-seed 123456", DistrictKind.Downtown, 123456)]
+    [InlineData("--city-seed -9", DistrictKind.Classic, -9)]
+    [InlineData("--seed 5 --district suburbs", DistrictKind.Suburbs, 7)]
+    public void The_city_comes_from_district_and_city_seed_and_neither_leaves_the_players_choice(string commandLine, DistrictKind? district, int seed)
+    {
+        var o = DesktopOptions.Parse(commandLine.Length == 0 ? [] : commandLine.Split(' '), out string? error);
+        Assert.Null(error);
+        Assert.Equal(district is null ? null : new CityChoice(district.Value, seed), o!.City);
+        // The run's own seed stays the run's: it never moves the city.
+        Assert.Equal(commandLine.Contains("--seed 5", System.StringComparison.Ordinal) ? 5 : 1, o.Seed);
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class HostileStartTests : IDisposable
     [InlineData("--width 0", 2, "Larkmoor: --width must be between 320 and 16384 (got 0)")]
     [InlineData("--fly", 2, "Larkmoor: unknown option '--fly'")]
     [InlineData("--headless --scene Moon", 2, "--scene has no scene named 'Moon'")]
+    [InlineData("--headless --district atlantis", 2, "Larkmoor: --district 'atlantis' is not a district (the districts are classic, downtown, harbour, suburbs)")]
     public void A_start_that_cannot_go_on_says_why_and_ends_with_its_code(string commandLine, int code, string message)
     {
         var args = commandLine.Split(' ', StringSplitOptions.RemoveEmptyEntries).Append("--prefs-dir").Append(m_Dir);

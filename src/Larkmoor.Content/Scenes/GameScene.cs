@@ -25,22 +25,38 @@ public static class GameScene
 
     static int Bit(int layer) => 1 << layer;
 
-    /// <summary>The scene as the build list holds it: the city of <paramref name="seed"/> with the game in it.</summary>
-    public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed)
-        => CityScene.Definition(seed, city => Populate(city.StartPoints, city.RoadChecker.m_CarNavigationPoints, city.RoadChecker));
+    /// <summary>
+    /// The scene as the build list holds it: the city <paramref name="selection"/> holds when the scene loads (the
+    /// classic city when nothing was ever chosen) with the game in it.
+    /// </summary>
+    public static SceneDefinition Definition(CitySelection? selection = null)
+    {
+        selection ??= new CitySelection();
+        var built = CityChoice.Default;
+        return CityScene.Definition(() =>
+        {
+            built = selection.Current;
+            return (built.District, built.Seed);
+        }, city => Populate(city.StartPoints, city.RoadChecker.m_CarNavigationPoints, city.RoadChecker, new CityInScene(selection, built)));
+    }
 
-    /// <summary>How many traffic cars stand on the roads around the starting points before the first game.</summary>
+    /// <summary>How many traffic cars stand on the roads around the starting points before the first game in the classic city (each district has its own count).</summary>
     public const int StartingTrafficCount = 60;
+
+    /// <summary>The city the scene is built in and where the city page reads and stores the next choice.</summary>
+    public sealed record CityInScene(CitySelection Selection, CityChoice Built);
 
     /// <summary>
     /// Adds the game's objects to the scene being built, with the camera rig starting at <paramref name="startPoints"/>
     /// and, given the road's driving points, traffic on the lanes around those starting points. With the city's road
     /// checker the traffic stands under its root of the cars placed in the city and is listed there with its starting
-    /// points.
+    /// points. With <paramref name="city"/> the district sets how busy its streets are, the games count on its score
+    /// board and the menu has the city page.
     /// </summary>
     public static IEnumerable<float> Populate(IReadOnlyList<Transform> startPoints, IReadOnlyList<CarNavigationPoint>? drivingPoints = null,
-        RoadChecker? roads = null)
+        RoadChecker? roads = null, CityInScene? city = null)
     {
+        var district = DistrictProfile.Of(city?.Built.District ?? DistrictKind.Classic);
         Layers.ApplyCollisionMatrix();
         // The event system comes first, so the menus that open at start find it.
         UiFactory.EnsureEventSystem();
@@ -85,13 +101,14 @@ public static class GameScene
         var police = PoliceTemplates.Build(cars.Root, cars.Effects, new PoliceTemplates.Sounds(sounds.Siren, sounds.EngineLoop, sounds.TyreSqueal));
         var pickups = PickupTemplates.Build(templates.transform, sounds.Pickup);
         SpawnerSetup.Configure(spawner, cars, police, pickups, sounds.HeatRise);
+        DistrictPopulation.Apply(spawner, district);
         if (drivingPoints is not null)
         {
             var around = new List<System.Numerics.Vector3>(startPoints.Count);
             foreach (var start in startPoints) around.Add(start.position);
             var root = roads != null ? roads.m_SortRoot : null;
             var traffic = root != null ? root! : new GameObject("Starting Traffic").transform;
-            StartingTraffic.Place(drivingPoints, cars, StartingTrafficCount, traffic, around: around);
+            StartingTraffic.Place(drivingPoints, cars, district.StartingTraffic, traffic, around: around);
             if (roads != null && root != null) ListStartingTraffic(roads!);
         }
         yield return 0.5f;
@@ -105,6 +122,11 @@ public static class GameScene
             var pause = PauseScreen.Build(controller, transition, GameScenes.StartMenu);
             var gameOver = GameOverScreen.Build();
             var layouts = new OrientationLayouts();
+            if (city is not null)
+            {
+                controller.m_ScoreBoard = city.Built.ScoreBoard;
+                CityPage.AddTo(menu, layouts, city.Selection, city.Built, transition);
+            }
             var shop = ShopScene.Build(controller, menu, cars.PlayerCars, rig.Holder, sounds.Click, layouts);
             shop.Shop.unlockEffect = UnlockEffect.Build(templates.transform, sounds.Unlock);
 

@@ -26,6 +26,10 @@ public sealed class CityChooser : Behaviour
     /// <summary>The keypad for typing a seed, and the digits typed so far.</summary>
     public GameObject? m_Keypad;
     public Text? m_Typed;
+    /// <summary>The page's own buttons, which take no presses and no focus while the keypad is over them.</summary>
+    public CanvasGroup? m_PageButtons;
+    /// <summary>Where the focus goes back to when the keypad closes.</summary>
+    public Button? m_TypeSeed;
     /// <summary>Loads the game again (with its transition) once a new city is chosen.</summary>
     public PyxLoadLevel? m_Loader;
     /// <summary>Closes the page when nothing changed.</summary>
@@ -72,14 +76,26 @@ public sealed class CityChooser : Behaviour
     public void OpenKeypad()
     {
         m_Digits = "";
+        if (m_PageButtons != null) m_PageButtons.interactable = false;
         if (m_Keypad != null) m_Keypad.SetActive(true);
         Refresh();
     }
 
     public void CloseKeypad()
     {
+        bool wasOpen = KeypadOpen;
         if (m_Keypad != null) m_Keypad.SetActive(false);
+        if (m_PageButtons != null) m_PageButtons.interactable = true;
+        var events = EventSystem.current;
+        if (wasOpen && events != null && m_TypeSeed != null) events.SetSelectedGameObject(m_TypeSeed.gameObject);
         Refresh();
+    }
+
+    /// <summary>The way back on the keypad: Backspace takes back a digit while there is one; otherwise (and Escape) the keypad closes.</summary>
+    public void KeypadBack()
+    {
+        if (Input.GetKeyDown(KeyCode.Backspace) && m_Digits.Length > 0) DeleteDigit();
+        else CloseKeypad();
     }
 
     public void TypeDigit(int digit)
@@ -119,11 +135,10 @@ public sealed class CityChooser : Behaviour
     protected override void Update()
     {
         if (!KeypadOpen) return;
-        // Digits from the keyboard's top row and its keypad; Backspace deletes, Enter takes the seed.
+        // Digits from the keyboard's top row and its number pad. Enter presses the key in focus (the accept key, unless
+        // the player moved to another), Backspace is the keypad's way back.
         for (int d = 0; d <= 9; d++)
             if (Input.GetKeyDown(KeyCode.Alpha0 + d) || Input.GetKeyDown(KeyCode.Keypad0 + d)) TypeDigit(d);
-        if (Input.GetKeyDown(KeyCode.Backspace)) DeleteDigit();
-        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)) AcceptSeed();
     }
 
     System.DateOnly Today => m_Selection != null ? m_Selection.Today : CityChoice.UtcToday();

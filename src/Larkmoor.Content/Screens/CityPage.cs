@@ -23,7 +23,30 @@ public sealed class CityPage
     /// <summary>The keypad's digits 0 to 9, then delete, then accept.</summary>
     public Button[] Keys { get; private init; } = [];
 
-    static readonly Vector2 kPanel = new(680f, 650f), kWide = new(310f, 66f), kKey = new(116f, 76f);
+    static readonly Vector2 kPanel = new(680f, 650f), kWide = new(310f, 66f), kKey = new(116f, 76f), kOpen = new(220f, 84f);
+
+    /// <summary>
+    /// Puts the city into the main menu: a CITY button on the start page beside the cars button, the city the game is
+    /// in (district and seed) under the subtitle, and the page the button opens.
+    /// </summary>
+    public static CityPage AddTo(MainMenuScreen menu, OrientationLayouts layouts, CitySelection? selection, CityChoice built, Transform? transition)
+    {
+        var root = menu.Canvas;
+        var pages = root.gameObject.AddComponent<MenuPage>();
+        var page = Create(root, selection, built, pages, transition, GameScenes.StartMenu);
+        pages.page = page.Root;
+        // The question to quit stays over every page of the menu.
+        menu.Quit.transform.SetAsLastSibling();
+
+        var start = menu.Start.transform;
+        var open = ScreenKit.Button("City", start, "CITY", UIIcon.Home, kOpen, UiPalette.Police, pages, nameof(MenuPage.Open));
+        UiFactory.PlaceAt((RectTransform)open.transform, Vector2.Zero, new Vector2(260f, 24f), kOpen);
+        var caption = UiFactory.CreateText("CityCaption", start, built.Caption, 26, UiPalette.Accent);
+        ScreenKit.At(caption, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -242f), new Vector2(660f, 34f));
+        // In portrait the title and subtitle sit lower; the caption follows them.
+        layouts.Add(caption.rectTransform, Placement.Of(caption.rectTransform), Placement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -342f), new Vector2(660f, 34f)));
+        return page;
+    }
 
     /// <param name="pages">Opens and closes the page over the main menu.</param>
     /// <param name="transition">Covers the screen while the game loads again with the new city.</param>
@@ -34,6 +57,7 @@ public sealed class CityPage
         var panel = UiFactory.CreateImage("Base", page, UiPalette.Panel, UIShape.RoundedRectangle, 24f);
         UiFactory.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, kPanel);
         var p = panel.transform;
+        var buttons = panel.gameObject.AddComponent<CanvasGroup>();
         var title = UiFactory.CreateText("Title", p, "CITY", 52, UiPalette.Accent);
         ScreenKit.At(title, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(600f, 64f));
 
@@ -63,6 +87,7 @@ public sealed class CityPage
         var daily = ScreenKit.Button("CityOfTheDay", p, "CITY OF THE DAY", UIIcon.Star, kWide, UiPalette.Police);
         ScreenKit.At(daily, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(165f, -388f), kWide);
         daily.onClick.AddListener(chooser.CityOfTheDay);
+        ScreenKit.Label(daily).fontSize = 26;
         var type = ScreenKit.Button("TypeSeed", p, "TYPE A SEED", UIIcon.Gear, kWide, UiPalette.PanelLight);
         ScreenKit.At(type, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -464f), kWide);
         type.onClick.AddListener(chooser.OpenKeypad);
@@ -79,12 +104,15 @@ public sealed class CityPage
         loader.transition = transition;
         chooser.m_Loader = loader;
         chooser.m_Page = pages;
+        chooser.m_PageButtons = buttons;
+        chooser.m_TypeSeed = type;
 
         var (keypad, typed, keys) = Keypad(page, chooser);
         chooser.m_Keypad = keypad;
         chooser.m_Typed = typed;
 
         page.gameObject.AddComponent<PyxSelectButton>().selectedButton = build.gameObject;
+        BackOnCancel.On(page.gameObject, 1, back);
         page.gameObject.SetActive(false);
         return new CityPage
         {
@@ -106,7 +134,7 @@ public sealed class CityPage
         var root = UiFactory.Stretch(UiFactory.CreateRect("Keypad", page));
         ScreenKit.Veil(root, 0.5f);
         var panel = UiFactory.CreateImage("Base", root, UiPalette.Panel, UIShape.RoundedRectangle, 24f);
-        UiFactory.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 520f));
+        UiFactory.Place(panel.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420f, 540f));
         var typed = UiFactory.CreateText("Typed", panel.transform, "", 40, UiPalette.Accent);
         ScreenKit.At(typed, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(380f, 56f));
         var keys = new Button[12];
@@ -114,7 +142,7 @@ public sealed class CityPage
         {
             // Row by row: 1 2 3, 4 5 6, 7 8 9, delete 0 accept.
             int row = k / 3, column = k % 3;
-            var position = new Vector2((column - 1) * 128f, -100f - row * 90f);
+            var position = new Vector2((column - 1) * 128f, -90f - row * 86f);
             Button key;
             if (k == 9)
             {
@@ -141,6 +169,7 @@ public sealed class CityPage
         ScreenKit.At(close, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(200f, 60f));
         close.onClick.AddListener(chooser.CloseKeypad);
         root.gameObject.AddComponent<PyxSelectButton>().selectedButton = keys[11].gameObject;
+        BackOnCancel.On(root.gameObject, 2, onBack: chooser.KeypadBack);
         root.gameObject.SetActive(false);
         return (root.gameObject, typed, keys);
     }

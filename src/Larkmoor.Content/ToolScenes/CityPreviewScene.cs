@@ -14,7 +14,16 @@ public static class CityPreviewScene
 {
     public const string Name = "CityPreview";
 
-    public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed) => CityScene.Definition(seed, Populate, Name);
+    /// <summary>The tour of the city <paramref name="city"/> holds (the stored choice when null).</summary>
+    public static SceneDefinition Definition(CitySelection? city = null)
+    {
+        city ??= new CitySelection();
+        return CityScene.Definition(() =>
+        {
+            var choice = city.Current;
+            return (choice.District, choice.Seed);
+        }, Populate, Name);
+    }
 
     static IEnumerable<float> Populate(BuiltCity city)
     {

@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Text;
+using Larkmoor.Content.City;
 
 namespace Larkmoor.Desktop.Hosting;
 
@@ -31,6 +32,9 @@ internal sealed class DesktopOptions
     /// <summary>No frame cap and no vsync, whatever the settings say (for measuring).</summary>
     public bool Uncapped { get; set; }
     public string? PrefsDirectory { get; set; }
+    /// <summary>The district of the city to build, and its seed; null builds the city the player last chose.</summary>
+    public DistrictKind? District { get; set; }
+    public int? CitySeed { get; set; }
     /// <summary>The scene to start in, by name; null starts at the first scene of the build list.</summary>
     public string? StartScene { get; set; }
     /// <summary>Shows frame rate, draw calls and triangles in a corner, and logs a frame-time summary at exit.</summary>
@@ -85,6 +89,10 @@ internal sealed class DesktopOptions
             OptionSpec.Text((o, dir) => { o.PrefsDirectory = dir; return null; })),
         new("--audio-out", "PATH", "record everything the game plays to a 16-bit stereo WAV file (headless too)",
             OptionSpec.Text((o, path) => o.SetAudioOut(path))),
+        new("--district", "NAME", $"build the city in this district ({Districts.NameList}): the city of --city-seed's seed, else the district's usual city",
+            OptionSpec.Text((o, name) => o.SetDistrict(name))),
+        new("--city-seed", "N", "seed of the city's streets (any whole number; the menus show it); the district is --district's, else classic",
+            OptionSpec.Integer(int.MinValue, int.MaxValue, (o, v) => o.CitySeed = v)),
         new("--scene", "NAME", "start in the named scene instead of the first one",
             OptionSpec.Text((o, name) => { o.StartScene = name; return null; })),
         new("--debug-overlay", null, "show frame rate, draw calls and triangles and the car's speed, health and state; log a frame-time summary at exit",
@@ -170,6 +178,18 @@ internal sealed class DesktopOptions
         error = options.CheckCombination();
         return error is null ? options : null;
     }
+
+    string? SetDistrict(string name)
+    {
+        if (!Districts.TryParse(name, out var district)) return $"'{name}' is not a district (the districts are {Districts.NameList})";
+        District = district;
+        return null;
+    }
+
+    /// <summary>The city asked for with --district and --city-seed, or null when neither was given.</summary>
+    public CityChoice? City => District is null && CitySeed is null
+        ? null
+        : new CityChoice(District ?? DistrictKind.Classic, CitySeed ?? CityGenerator.DefaultSeed);
 
     static OptionSpec? Find(string name)
     {

@@ -128,7 +128,7 @@ public partial class PyxGameController
         {
             highScore = m_Score;
             PlayerPrefs.SetInt(HighScoreKey, highScore);
-            ReportHighScore(highScore);
+            ReportHighScore(highScore, m_ScoreBoard);
         }
         if (!showResult) return;
         SetText(m_GameOverCanvas, "Base/TextHighScore", "HIGH SCORE " + highScore.ToString(CultureInfo.InvariantCulture));

@@ -58,8 +58,11 @@ public partial class PyxGameController
         StartCoroutine(DisplaySettings());
     }
 
-    /// <summary>The high score is kept per scene: the active scene's name followed by "HighScore".</summary>
-    static string HighScoreKey => SceneManager.GetActiveScene().name + "HighScore";
+    /// <summary>
+    /// The high score is kept per scene and per score board: the active scene's name, the board (empty for the classic
+    /// city, so its stored score keeps its key) and "HighScore".
+    /// </summary>
+    string HighScoreKey => SceneManager.GetActiveScene().name + m_ScoreBoard + "HighScore";
 
     protected override void Update()
     {

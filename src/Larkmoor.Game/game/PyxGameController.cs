@@ -39,6 +39,8 @@ public partial class PyxGameController : Behaviour
     public string moneyPrefs = PyxShop.MoneyKey;
     /// <summary>Best score in this scene; loaded at set-up.</summary>
     public int highScore;
+    /// <summary>Which of the city's score boards this scene's games count on (set by the scene; empty for the classic city).</summary>
+    public string m_ScoreBoard = "";
     /// <summary>Stored by SetScoreMultiplier; the scoring does not apply it.</summary>
     public int scoreMultiplier = 1;
     public PyxShop? m_PyxShop;

@@ -35,15 +35,26 @@ public class LeaderboardManager : Behaviour
     }
 
     /// <summary>Posts a new high score; signs in again in the same call, without waiting for it.</summary>
-    public void ReportScore(int score)
+    public void ReportScore(int score) => ReportScore(score, "");
+
+    /// <summary>Posts a new high score to the leaderboard of <paramref name="board"/> (see <see cref="BoardID"/>).</summary>
+    public void ReportScore(int score, string board)
     {
         var service = OnlineServices.leaderboard;
         service.Authenticate(OnProcessAuthentication);
-        service.ReportScore((long)score, leaderboardID, OnSaveBestScore);
+        service.ReportScore((long)score, BoardID(board), OnSaveBestScore);
     }
 
     /// <summary>Opens the leaderboard screen (for a menu button).</summary>
-    public void ShowLeaderboard() => OnlineServices.leaderboard.ShowLeaderboard(leaderboardID);
+    public void ShowLeaderboard() => ShowLeaderboard("");
+
+    public void ShowLeaderboard(string board) => OnlineServices.leaderboard.ShowLeaderboard(BoardID(board));
+
+    /// <summary>
+    /// The leaderboard of a score board: the game's own identifier for the classic city's (empty) board, so its
+    /// entries stay where they were; the identifier, a dot and the board's name for every other district and day.
+    /// </summary>
+    public string BoardID(string board) => board.Length == 0 ? leaderboardID : leaderboardID + "." + board;
 
     public void OnProcessAuthentication(bool success)
     {

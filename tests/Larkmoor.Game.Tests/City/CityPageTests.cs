@@ -13,6 +13,8 @@ public sealed class CityPageTests
 
     static CityPage Page(CitySelection selection, CityChoice built)
     {
+        // As in the game's scene: the event system first, so the focus and Enter work as on the menu.
+        Larkmoor.Content.UI.UiFactory.EnsureEventSystem();
         var canvas = ScreenKit.Canvas("MenuCanvas", 10);
         var pages = canvas.gameObject.AddComponent<MenuPage>();
         var page = CityPage.Create(canvas.transform, selection, built, pages, null, "StartMenu");
@@ -73,16 +75,31 @@ public sealed class CityPageTests
     }
 
     [Fact]
-    public void The_keyboards_digits_type_a_seed_and_enter_takes_it()
+    public void The_keyboards_digits_type_a_seed_backspace_takes_one_back_enter_takes_it_and_escape_backs_out_a_step_at_a_time()
     {
         using var engine = new GameTestEngine();
         var page = Page(new CitySelection(today: () => s_Day), CityChoice.Default);
         engine.Frames(1);
         page.TypeSeed.onClick.Invoke();
-        foreach (var key in new[] { KeyCode.Alpha3, KeyCode.Keypad1, KeyCode.Alpha9 }) engine.Tap(key);
+        engine.Frames(1);
+        foreach (var key in new[] { KeyCode.Alpha3, KeyCode.Keypad1, KeyCode.Alpha9, KeyCode.Alpha9 }) engine.Tap(key);
+        engine.Tap(KeyCode.Backspace);
         Assert.Equal("319", page.Chooser.m_Typed!.text);
+        Assert.True(page.Chooser.KeypadOpen);
         engine.Tap(KeyCode.Return);
+        Assert.False(page.Chooser.KeypadOpen);
         Assert.Equal(new CityChoice(DistrictKind.Classic, 319), page.Chooser.Pending);
+
+        // Escape on the keypad closes it and keeps the choice; Escape on the page closes the page.
+        page.TypeSeed.onClick.Invoke();
+        engine.Frames(1);
+        engine.Tap(KeyCode.Alpha5);
+        engine.Tap(KeyCode.Escape);
+        Assert.False(page.Chooser.KeypadOpen);
+        Assert.True(page.Root.activeSelf);
+        Assert.Equal(new CityChoice(DistrictKind.Classic, 319), page.Chooser.Pending);
+        engine.Tap(KeyCode.Escape);
+        Assert.False(page.Root.activeSelf);
     }
 
     [Fact]
