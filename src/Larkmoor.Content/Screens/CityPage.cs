@@ -42,6 +42,7 @@ public sealed class CityPage
         var open = ScreenKit.Button("City", start, "CITY", UIIcon.Home, kOpen, UiPalette.Police, pages, nameof(MenuPage.Open));
         UiFactory.PlaceAt((RectTransform)open.transform, Vector2.Zero, new Vector2(260f, 24f), kOpen);
         var caption = UiFactory.CreateText("CityCaption", start, built.Caption, 26, UiPalette.Accent);
+        OneLine(caption, 26);
         ScreenKit.At(caption, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -242f), new Vector2(660f, 34f));
         // In portrait the title and subtitle sit lower; the caption follows them.
         layouts.Add(caption.rectTransform, Placement.Of(caption.rectTransform), Placement.At(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -342f), new Vector2(660f, 34f)));
@@ -125,7 +126,17 @@ public sealed class CityPage
     {
         var text = UiFactory.CreateText(name, parent, "", size, color);
         ScreenKit.At(text, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(640f, size + 12f));
+        OneLine(text, size);
         return text;
+    }
+
+    /// <summary>A long line shrinks to fit its width rather than breaking over the lines below it.</summary>
+    static void OneLine(Text text, int size)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = size * 3 / 5;
+        text.resizeTextMaxSize = size;
+        text.verticalOverflow = VerticalWrapMode.Truncate;
     }
 
     /// <summary>The seed keypad over the page: the digits typed, 1 to 9 in three rows, then delete, 0 and accept.</summary>

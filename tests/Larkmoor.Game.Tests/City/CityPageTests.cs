@@ -41,7 +41,7 @@ public sealed class CityPageTests
 
         page.CityOfTheDay.onClick.Invoke();
         Assert.Equal(CityChoice.OfTheDay(DistrictKind.Harbour, s_Day), chooser.Pending);
-        Assert.Equal("HARBOUR  ·  CITY OF THE DAY 2025-06-14", chooser.m_Caption.text);
+        Assert.Equal($"HARBOUR  ·  CITY OF THE DAY  ·  SEED {CityChoice.DailySeed(s_Day)}", chooser.m_Caption.text);
         // The city of the day in another district is that district's city of the day.
         page.DistrictButtons[3].onClick.Invoke();
         Assert.Equal(CityChoice.OfTheDay(DistrictKind.Suburbs, s_Day), chooser.Pending);

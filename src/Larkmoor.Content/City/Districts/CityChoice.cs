@@ -57,9 +57,9 @@ public readonly record struct CityChoice(DistrictKind District, int Seed, DateOn
         }
     }
 
-    /// <summary>How the menus show the choice: the district, then the seed or the day.</summary>
-    public string Caption => Day is { } day
-        ? $"{District.Title()}  ·  CITY OF THE DAY {day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture)}"
+    /// <summary>How the menus show the choice: the district, whether it is the city of the day, and the seed.</summary>
+    public string Caption => IsDaily
+        ? $"{District.Title()}  ·  CITY OF THE DAY  ·  SEED {Seed.ToString(CultureInfo.InvariantCulture)}"
         : $"{District.Title()}  ·  SEED {Seed.ToString(CultureInfo.InvariantCulture)}";
 
     static string Capitalised(string name) => char.ToUpperInvariant(name[0]) + name[1..];

@@ -112,6 +112,12 @@ internal static class TrafficPlanner
                 (ci - 1, 2, Heading.West),
                 (2, cj / 2, Heading.North),
             ];
+        if (city.Plan.HasWater)
+        {
+            // In the harbour two of them look over the water: on the middle bridge and along the north quay.
+            int water = city.Plan.WaterRow;
+            picks = [(city.Plan.Bridges[1], water, Heading.North), (1, water + 1, Heading.East), .. picks];
+        }
         int k = 0;
         foreach (var (i, j, h) in picks)
         {
