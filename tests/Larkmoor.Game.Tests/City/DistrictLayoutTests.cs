@@ -19,17 +19,8 @@ public sealed class DistrictLayoutTests
         return data;
     }
 
-    static readonly Dictionary<(DistrictKind, int), CityLayout> s_Cities = new();
-
-    static CityLayout City(DistrictKind district, int seed)
-    {
-        lock (s_Cities)
-        {
-            if (!s_Cities.TryGetValue((district, seed), out var city))
-                s_Cities[(district, seed)] = city = CityGenerator.Generate(district, seed);
-            return city;
-        }
-    }
+    /// <summary>Made afresh for each test (a few milliseconds), so no test keeps cities alive for the tests after it.</summary>
+    static CityLayout City(DistrictKind district, int seed) => CityGenerator.Generate(district, seed);
 
     [Theory]
     [MemberData(nameof(Cities))]
