@@ -42,32 +42,27 @@ public sealed partial class CityBuilder
 
     void Roads()
     {
-        // One set of merged meshes per quarter of the city, so the renderer can leave out the quarters behind the camera.
-        string[] names = ["SW", "SE", "NW", "NE"];
-        var parts = new SplitMeshBuilder[4];
-        for (int q = 0; q < 4; q++) parts[q] = new SplitMeshBuilder("Roads_" + names[q]);
-        static int Quarter(Vector3 p) => (p.X >= 0f ? 1 : 0) + (p.Z >= 0f ? 2 : 0);
+        var parts = new QuarterMeshes("Roads");
         foreach (var seg in m_City.Segments)
         {
-            var part = parts[Quarter(seg.PointAt(seg.Length * 0.5f, 0f))];
+            var part = parts.At(seg.PointAt(seg.Length * 0.5f, 0f));
             RoadMeshes.AddSegment(part.Current, seg, m_City.Plan.Lanes);
             part.Checkpoint();
         }
         foreach (var bay in m_City.ParkingBays)
         {
-            var part = parts[Quarter(bay.Spaces[0].Position)];
+            var part = parts.At(bay.Spaces[0].Position);
             RoadMeshes.AddBay(part.Current, bay);
             part.Checkpoint();
         }
         foreach (var node in m_City.Nodes)
         {
-            var part = parts[Quarter(node.Center)];
+            var part = parts.At(node.Center);
             RoadMeshes.AddJunction(part.Current, node, m_City.Plan.HalfRoad);
             part.Checkpoint();
         }
-        foreach (var part in parts)
-            foreach (var mesh in part.Finish())
-                Visual(mesh.name, m_Roads, m_Assets.Unique(mesh), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
+        foreach (var mesh in parts.Finish())
+            Visual(mesh.name, m_Roads, m_Assets.Unique(mesh), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
     }
 
     void Overpass()
@@ -232,15 +227,12 @@ public sealed partial class CityBuilder
     /// </summary>
     void CurvedPavements()
     {
-        string[] names = ["SW", "SE", "NW", "NE"];
-        var parts = new SplitMeshBuilder[4];
-        for (int q = 0; q < 4; q++) parts[q] = new SplitMeshBuilder("Pavements_" + names[q]);
-        static int Quarter(Vector3 p) => (p.X >= 0f ? 1 : 0) + (p.Z >= 0f ? 2 : 0);
+        var parts = new QuarterMeshes("Pavements");
         foreach (var seg in m_City.Segments)
             foreach (int side in (int[])[1, -1])
             {
                 if (SuburbPlanner.BlockOn(m_City, seg, side)?.Kind != BlockKind.Houses) continue;
-                var part = parts[Quarter(seg.PointAt(seg.Length * 0.5f, 0f))];
+                var part = parts.At(seg.PointAt(seg.Length * 0.5f, 0f));
                 GroundMeshes.CurvedPavement(part.Current, seg, side);
                 part.Checkpoint();
             }
@@ -248,14 +240,13 @@ public sealed partial class CityBuilder
         foreach (var block in m_City.Blocks)
         {
             if (block.Kind != BlockKind.Houses) continue;
-            var part = parts[Quarter(new Vector3(block.Center.X, 0f, block.Center.Y))];
+            var part = parts.At(new Vector3(block.Center.X, 0f, block.Center.Y));
             foreach (var (x, z, sx, sz) in new[] { (block.Min.X, block.Min.Y, 1f, 1f), (block.Max.X, block.Min.Y, -1f, 1f), (block.Min.X, block.Max.Y, 1f, -1f), (block.Max.X, block.Max.Y, -1f, -1f) })
                 GroundMeshes.PavementCorner(part.Current, new Vector2(x + sx * w * 0.5f, z + sz * w * 0.5f), w);
             part.Checkpoint();
         }
-        foreach (var part in parts)
-            foreach (var mesh in part.Finish())
-                Visual(mesh.name, m_Pavements, m_Assets.Unique(mesh), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
+        foreach (var mesh in parts.Finish())
+            Visual(mesh.name, m_Pavements, m_Assets.Unique(mesh), m_Assets.Lit, Vector3.Zero, Quaternion.Identity, Layers.Ground);
     }
 
     /// <summary>A piece of pavement with the kerb-high box collider it is modelled with (preparation switches pavement colliders off).</summary>

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using System.Linq;
 using System.Numerics;
 using Larkmoor.Content.City;
@@ -16,26 +15,7 @@ public sealed class CityLayoutTests
     {
         var points = s_City.DrivingPoints;
         Assert.True(points.Count >= 2000, $"{points.Count} driving points");
-        var reverse = new List<int>[points.Count];
-        for (int i = 0; i < points.Count; i++) reverse[i] = new List<int>();
-        foreach (var p in points)
-        {
-            Assert.NotEmpty(p.Next);
-            foreach (int n in p.Next) reverse[n].Add(p.Id);
-        }
-        Assert.Equal(points.Count, Reach(0, i => points[i].Next));
-        Assert.Equal(points.Count, Reach(0, i => reverse[i]));
-    }
-
-    static int Reach(int start, System.Func<int, IReadOnlyList<int>> next)
-    {
-        var seen = new HashSet<int> { start };
-        var stack = new Stack<int>();
-        stack.Push(start);
-        while (stack.Count > 0)
-            foreach (int n in next(stack.Pop()))
-                if (seen.Add(n)) stack.Push(n);
-        return seen.Count;
+        RoadChecks.StronglyConnected(points);
     }
 
     [Fact]

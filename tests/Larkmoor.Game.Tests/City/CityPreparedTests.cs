@@ -1,5 +1,4 @@
 using System.Numerics;
-using Larkmoor.Content.City;
 using Larkmoor.Platform;
 using Xunit;
 
@@ -32,30 +31,7 @@ public sealed class CityPreparedTests
         Assert.True(city.TrafficLights.Count >= 10);
         Assert.True(Physics.GetIgnoreLayerCollision(Layers.Car, Layers.StopZone));
         engine.Frames(1);
-        foreach (var light in city.TrafficLights)
-        {
-            // Every zone stands for these rays; the light's cycle takes one away at a time.
-            foreach (var zone in light.m_Triggers) zone!.SetActive(true);
-            var node = light.transform.position;
-            foreach (var heading in new[] { Heading.North, Heading.East, Heading.South, Heading.West })
-            {
-                Vector3 dir = heading.Direction(), right = heading.Right();
-                foreach (float side in new[] { -1f, 1f })
-                {
-                    // A car's obstacle ray: 1 m up, 1 m to either side of its lane, 15 m long, ignoring triggers.
-                    Vector3 from = node - dir * (city.Layout.Plan.HalfRoad + 8f) + right * (city.Layout.Plan.LaneOffset(0) + side) + new Vector3(0f, 1.2f, 0f);
-                    Assert.True(Physics.Raycast(from, dir, out var hit, 15f, Layers.TrafficRayMask, QueryTriggerInteraction.Ignore), $"{light.name} {heading}");
-                    var zone = hit.collider.gameObject;
-                    Assert.Equal("StopZone_" + heading.Letter(), zone.name);
-                    Assert.NotNull(zone.GetComponent<TrafficLightObstacle>());
-                    Assert.False(zone.GetComponent<Larkmoor.PyxObstacle>()!.removeOnHit);
-                    // Straight across the junction the ray meets no other approach's zone.
-                    Vector3 beyond = hit.point + dir * 1.5f;
-                    if (Physics.Raycast(beyond, dir, out var next, 20f, Layers.TrafficRayMask, QueryTriggerInteraction.Ignore))
-                        Assert.NotEqual(Layers.StopZone, next.collider.gameObject.layer);
-                }
-            }
-        }
+        RoadChecks.StopZonesSeenOnTheirOwnApproach(city);
     }
 
     [Fact]

@@ -26,27 +26,7 @@ public sealed class DistrictLayoutTests
     [MemberData(nameof(Cities))]
     public void Every_driving_point_reaches_and_is_reached_from_every_other(DistrictKind district, int seed)
     {
-        var points = City(district, seed).DrivingPoints;
-        var reverse = new List<int>[points.Count];
-        for (int i = 0; i < points.Count; i++) reverse[i] = new List<int>();
-        foreach (var p in points)
-        {
-            Assert.True(p.Next.Count > 0, $"{p.Name} at {p.Position} leads nowhere");
-            foreach (int n in p.Next) reverse[n].Add(p.Id);
-        }
-        Assert.Equal(points.Count, Reach(0, i => points[i].Next));
-        Assert.Equal(points.Count, Reach(0, i => reverse[i]));
-    }
-
-    static int Reach(int start, System.Func<int, IReadOnlyList<int>> next)
-    {
-        var seen = new HashSet<int> { start };
-        var stack = new Stack<int>();
-        stack.Push(start);
-        while (stack.Count > 0)
-            foreach (int n in next(stack.Pop()))
-                if (seen.Add(n)) stack.Push(n);
-        return seen.Count;
+        RoadChecks.StronglyConnected(City(district, seed).DrivingPoints);
     }
 
     [Theory]

@@ -57,26 +57,7 @@ public sealed class DistrictSceneTests
         var plan = city.Layout.Plan;
         Assert.Equal(city.Layout.TrafficLights.Count, city.TrafficLights.Count);
         engine.Frames(1);
-        foreach (var light in city.TrafficLights)
-        {
-            foreach (var zone in light.m_Triggers) zone!.SetActive(true);
-            var node = light.transform.position;
-            foreach (var heading in new[] { Heading.North, Heading.East, Heading.South, Heading.West })
-            {
-                Vector3 dir = heading.Direction(), right = heading.Right();
-                for (int lane = 0; lane < plan.Lanes; lane++)
-                    foreach (float side in new[] { -1f, 1f })
-                    {
-                        // A car's obstacle ray: 1 m up, 1 m to either side of its lane, 15 m long, ignoring triggers.
-                        Vector3 from = node - dir * (plan.HalfRoad + 8f) + right * (plan.LaneOffset(lane) + side) + new Vector3(0f, 1.2f, 0f);
-                        Assert.True(Physics.Raycast(from, dir, out var hit, 15f, Layers.TrafficRayMask, QueryTriggerInteraction.Ignore), $"{light.name} {heading} lane {lane}");
-                        Assert.Equal("StopZone_" + heading.Letter(), hit.collider.gameObject.name);
-                        Assert.NotNull(hit.collider.GetComponent<TrafficLightObstacle>());
-                        if (Physics.Raycast(hit.point + dir * 1.5f, dir, out var next, 20f, Layers.TrafficRayMask, QueryTriggerInteraction.Ignore))
-                            Assert.NotEqual(Layers.StopZone, next.collider.gameObject.layer);
-                    }
-            }
-        }
+        RoadChecks.StopZonesSeenOnTheirOwnApproach(city);
     }
 
     [Theory]

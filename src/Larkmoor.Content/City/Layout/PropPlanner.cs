@@ -146,10 +146,12 @@ internal sealed class PropPlanner
     }
 
     /// <summary>A yard is fenced all round, with a gate in the middle of each side.</summary>
-    void YardFence(Block block)
+    void YardFence(Block block) => GatedFence(block, gate: 5f, inset: 1.2f);
+
+    /// <summary>A metal fence round the block's ground, <paramref name="inset"/> inside it, with a gate twice <paramref name="gate"/> wide in the middle of each side; returns the south fence's line.</summary>
+    float GatedFence(Block block, float gate, float inset)
     {
         Vector2 lo = block.InnerMin, hi = block.InnerMax, c = block.Center;
-        const float gate = 5f, inset = 1.2f;
         float x0 = lo.X + inset, x1 = hi.X - inset, z0 = lo.Y + inset, z1 = hi.Y - inset;
         MetalFenceRun(new Vector3(x0, Y, z0), new Vector3(c.X - gate, Y, z0));
         MetalFenceRun(new Vector3(c.X + gate, Y, z0), new Vector3(x1, Y, z0));
@@ -159,6 +161,7 @@ internal sealed class PropPlanner
         MetalFenceRun(new Vector3(x0, Y, c.Y + gate), new Vector3(x0, Y, z1));
         MetalFenceRun(new Vector3(x1, Y, z0), new Vector3(x1, Y, c.Y - gate));
         MetalFenceRun(new Vector3(x1, Y, c.Y + gate), new Vector3(x1, Y, z1));
+        return z0;
     }
 
     /// <summary>Lights along the outer pavement of the ring road and a row of trees on the land beyond it.</summary>
@@ -222,16 +225,8 @@ internal sealed class PropPlanner
     {
         Vector2 lo = block.InnerMin, hi = block.InnerMax, c = block.Center;
         // Fence round the lawn with a gate in the middle of each side, where the paths come in.
-        const float gate = 3f, inset = 0.6f;
-        float x0 = lo.X + inset, x1 = hi.X - inset, z0 = lo.Y + inset, z1 = hi.Y - inset;
-        MetalFenceRun(new Vector3(x0, Y, z0), new Vector3(c.X - gate, Y, z0));
-        MetalFenceRun(new Vector3(c.X + gate, Y, z0), new Vector3(x1, Y, z0));
-        MetalFenceRun(new Vector3(x0, Y, z1), new Vector3(c.X - gate, Y, z1));
-        MetalFenceRun(new Vector3(c.X + gate, Y, z1), new Vector3(x1, Y, z1));
-        MetalFenceRun(new Vector3(x0, Y, z0), new Vector3(x0, Y, c.Y - gate));
-        MetalFenceRun(new Vector3(x0, Y, c.Y + gate), new Vector3(x0, Y, z1));
-        MetalFenceRun(new Vector3(x1, Y, z0), new Vector3(x1, Y, c.Y - gate));
-        MetalFenceRun(new Vector3(x1, Y, c.Y + gate), new Vector3(x1, Y, z1));
+        const float gate = 3f;
+        float z0 = GatedFence(block, gate, inset: 0.6f);
         Put(PropKind.TitleSign, new Vector3(c.X + gate + 2.5f, Y, z0 - 1.2f), 180f);
 
         // Benches along the two paths, trees on the lawns, a stage with steps in one quarter.
