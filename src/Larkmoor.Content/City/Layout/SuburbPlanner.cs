@@ -84,7 +84,8 @@ internal static class SuburbPlanner
                 float Facing(float u) => YawOf(-side * seg.RightAt(u));
                 for (float u = 14f; u < length - 10f; u += 38f)
                     props.Put(PropKind.Streetlight, Kerb(u, 0.55f), Facing(u));
-                for (float u = 6f + random.Range(0f, 6f); u < length - 6f; u += 14f + random.Range(0f, 6f))
+                // Verge trees every 20 to 28 m: leafy, yet fewer than a tree per house, as each one costs the renderer.
+                for (float u = 6f + random.Range(0f, 6f); u < length - 6f; u += 20f + random.Range(0f, 8f))
                 {
                     var p = Kerb(u, CityDimensions.PavementWidth + 1.3f);
                     p.Y = 0f;
@@ -118,7 +119,7 @@ internal static class SuburbPlanner
             var across = new Vector3(front.Z, 0f, -front.X);
             float back = house.Depth * 0.5f + random.Range(3f, 6f);
             float aside = random.Range(-house.Width * 0.3f, house.Width * 0.3f);
-            bool tree = random.NextFloatInclusive() < 0.6f;
+            bool tree = random.NextFloatInclusive() < 0.45f;
             var p = house.Position - front * back + across * aside;
             if (tree && !roads.Touches(p, 3f) && !houses.Crowds(new Footprint(new Vector2(p.X, p.Z), 2f, 2f, 0f), 0f))
                 props.Put(PropKind.Tree, p, random.Range(0f, 360f), random.Range(1f, 1.5f));
