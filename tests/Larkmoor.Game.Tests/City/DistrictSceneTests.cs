@@ -3,6 +3,7 @@ using System.Numerics;
 using Larkmoor.Content.City;
 using Larkmoor.Platform;
 using Xunit;
+using Object = Larkmoor.Platform.Object;
 
 namespace Larkmoor.Game.Tests.City;
 
@@ -46,6 +47,15 @@ public sealed class DistrictSceneTests
                 Assert.True(NavMesh.SamplePosition(at, out var onMesh, 0.5f), $"{p.name} at {at} is off the navigation mesh");
                 Assert.True(Vector3.Distance(onMesh.position, at + new Vector3(0f, CityNavMesh.Lift, 0f)) < 0.01f, $"{p.name} at {at} sampled at {onMesh.position}");
             }
+        // The street sweepers roam between targets their agents can reach along the navigation mesh.
+        var sweepers = Object.FindObjectsOfType<RoamBetweenPoints>();
+        Assert.Equal(3, sweepers.Length);
+        foreach (var roam in sweepers)
+        {
+            Assert.Equal(6, roam.targets.Length);
+            foreach (var target in roam.targets)
+                Assert.True(NavMesh.CalculatePath(roam.transform.position, target!.position, new NavMeshPath()), $"{roam.name} cannot reach {target.position}");
+        }
     }
 
     [Theory]
