@@ -36,7 +36,7 @@ internal static class Program
         using var guard = new ExitGuard(options.Headless ? ExitGuard.HeadlessLimit : null).HandleSignals();
 
         // The city asked for on the command line holds for this run until the player picks another in the menu.
-        var city = new CitySelection(options.City);
+        var city = new CitySelection(() => options.City);
         var scenes = new List<SceneDefinition>(GameScenes.BuildList(city));
         scenes.AddRange(GameScenes.ToolScenes(city));
         string start = options.StartScene ?? scenes[0].name;

@@ -85,6 +85,14 @@ public sealed class CityChoiceTests
         Assert.Equal(new CityChoice(DistrictKind.Downtown, 3), fromCommandLine.Current);
         fromCommandLine.Choose(new CityChoice(DistrictKind.Classic, 11));
         Assert.Equal(new CityChoice(DistrictKind.Classic, 11), fromCommandLine.Current);
+
+        // A command line read late is read at the first build, as it stands then.
+        CityChoice? asked = null;
+        var late = new CitySelection(() => asked, () => day);
+        asked = new CityChoice(DistrictKind.Harbour, 8);
+        Assert.Equal(new CityChoice(DistrictKind.Harbour, 8), late.Current);
+        asked = null;
+        Assert.Equal(new CityChoice(DistrictKind.Harbour, 8), late.Current);
     }
 
     [Fact]

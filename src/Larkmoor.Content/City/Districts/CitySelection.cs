@@ -15,6 +15,7 @@ public sealed class CitySelection
     public const string DailyKey = "CityDaily";
 
     readonly Func<DateOnly> m_Today;
+    Func<CityChoice?>? m_CommandLine;
     CityChoice? m_Override;
 
     /// <param name="commandLine">The city asked for on the command line, or null.</param>
@@ -25,10 +26,31 @@ public sealed class CitySelection
         m_Today = today ?? CityChoice.UtcToday;
     }
 
+    /// <summary>
+    /// The same with the command line's city read when the first city is built, not before: a run played back from a
+    /// recording learns the city it was recorded in only once the recording is read.
+    /// </summary>
+    public CitySelection(Func<CityChoice?> commandLine, Func<DateOnly>? today = null)
+    {
+        m_CommandLine = commandLine;
+        m_Today = today ?? CityChoice.UtcToday;
+    }
+
     public DateOnly Today => m_Today();
 
     /// <summary>The city to build now.</summary>
-    public CityChoice Current => m_Override ?? Stored();
+    public CityChoice Current
+    {
+        get
+        {
+            if (m_CommandLine is { } read)
+            {
+                m_CommandLine = null;
+                m_Override = read();
+            }
+            return m_Override ?? Stored();
+        }
+    }
 
     /// <summary>The player's stored choice; a district name the game does not know counts as no choice.</summary>
     public CityChoice Stored()
@@ -47,6 +69,7 @@ public sealed class CitySelection
     /// <summary>The player picks a city: it is stored and built from the next load on, the command line's no longer.</summary>
     public void Choose(CityChoice choice)
     {
+        m_CommandLine = null;
         m_Override = null;
         PlayerPrefs.SetString(DistrictKey, choice.District.Name());
         PlayerPrefs.SetInt(SeedKey, choice.Seed);
