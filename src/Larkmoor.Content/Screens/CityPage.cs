@@ -88,7 +88,8 @@ public sealed class CityPage
         var daily = ScreenKit.Button("CityOfTheDay", p, "CITY OF THE DAY", UIIcon.Star, kWide, UiPalette.Police);
         ScreenKit.At(daily, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(165f, -388f), kWide);
         daily.onClick.AddListener(chooser.CityOfTheDay);
-        ScreenKit.Label(daily).fontSize = 26;
+        // The longest label of the page: small enough to clear the star beside it.
+        ScreenKit.Label(daily).fontSize = 23;
         var type = ScreenKit.Button("TypeSeed", p, "TYPE A SEED", UIIcon.Gear, kWide, UiPalette.PanelLight);
         ScreenKit.At(type, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -464f), kWide);
         type.onClick.AddListener(chooser.OpenKeypad);
