@@ -35,8 +35,9 @@ internal static class Program
         // From here a signal ends the program within a second, whatever phase it is in.
         using var guard = new ExitGuard(options.Headless ? ExitGuard.HeadlessLimit : null).HandleSignals();
 
-        // The city asked for on the command line holds for this run until the player picks another in the menu.
-        var city = new CitySelection(() => options.City);
+        // The city asked for on the command line holds for this run until the player picks another in the menu; both are
+        // read when the first city is built, once a replay has put its recorded city and day in the options.
+        var city = new CitySelection(() => options.City, () => options.CityDay ?? CityChoice.UtcToday());
         var scenes = new List<SceneDefinition>(GameScenes.BuildList(city));
         scenes.AddRange(GameScenes.ToolScenes(city));
         string start = options.StartScene ?? scenes[0].name;

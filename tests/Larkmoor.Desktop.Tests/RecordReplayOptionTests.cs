@@ -70,6 +70,7 @@ public sealed class RecordReplayOptionTests : IDisposable
     [InlineData("--replay r.rec --autopilot", "--replay takes the autopilot from the recording")]
     [InlineData("--replay r.rec --scene CityDrive", "--replay takes the scene from the recording")]
     [InlineData("--replay r.rec --width 800", "--replay takes the window size from the recording")]
+    [InlineData("--replay r.rec --district harbour", "--replay takes the city from the recording")]
     [InlineData("--replay", "--replay needs a value (FILE)")]
     public void Options_a_replay_takes_from_its_recording_cannot_be_given_beside_it(string line, string expected)
     {

@@ -35,6 +35,8 @@ internal sealed class DesktopOptions
     /// <summary>The district of the city to build, and its seed; null builds the city the player last chose.</summary>
     public DistrictKind? District { get; set; }
     public int? CitySeed { get; set; }
+    /// <summary>The day a city of the day is built for in this run; null follows the calendar (a recorded run keeps the day it started on).</summary>
+    public DateOnly? CityDay { get; set; }
     /// <summary>The scene to start in, by name; null starts at the first scene of the build list.</summary>
     public string? StartScene { get; set; }
     /// <summary>Shows frame rate, draw calls and triangles in a corner, and logs a frame-time summary at exit.</summary>
@@ -246,6 +248,7 @@ internal sealed class DesktopOptions
             if (Autopilot) return "--replay takes the autopilot from the recording and cannot be used with --autopilot";
             if (StartScene is not null) return "--replay takes the scene from the recording and cannot be used with --scene";
             if (m_SeedGiven) return "--replay takes the seed from the recording and cannot be used with --seed";
+            if (City is not null) return "--replay takes the city from the recording and cannot be used with --district or --city-seed";
             if (SizeGiven) return "--replay takes the window size from the recording and cannot be used with --width or --height";
         }
         if (Seconds is double end)

@@ -69,6 +69,7 @@ internal sealed class RecordedRun : IDisposable
             error = $"the recording {options.ReplayPath} was made in the scene '{scene}', which this game does not have";
             return null;
         }
+        if (!RecordedCity.TryRead(replay, options, options.ReplayPath, out error)) return null;
         return new RecordedRun(options, replay, scene);
     }
 
@@ -105,6 +106,7 @@ internal sealed class RecordedRun : IDisposable
         recording.Settings[kWidth] = m_Options.Width.ToString(CultureInfo.InvariantCulture);
         recording.Settings[kHeight] = m_Options.Height.ToString(CultureInfo.InvariantCulture);
         recording.Settings[kVersion] = BuildInfo.Version;
+        RecordedCity.Write(recording, m_Options);
         recording.TakeStartingProgress();
         Tape!.StartRecording(recording);
         Recording = recording;
