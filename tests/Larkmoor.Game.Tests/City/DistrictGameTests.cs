@@ -78,4 +78,34 @@ public sealed class DistrictGameTests
                 break;
         }
     }
+
+    /// <summary>The world's checksum of every second of a bot run of <paramref name="seconds"/> in <paramref name="city"/>, with the run's seed <paramref name="seed"/>.</summary>
+    static SecondChecksum[] BotRun(CityChoice city, int seed, int seconds)
+    {
+        using var engine = new GameTestEngine(seed, taped: true);
+        var recording = new InputRecording { Seed = seed, StartScreen = ScreenSample.Of(engine.Screen) };
+        engine.Tape!.StartRecording(recording);
+        Boot(engine, new CitySelection(city));
+        WorldChecksumLog.Install();
+        Autopilot.Install(engine.Input);
+        while (Time.frameCount < seconds * 60) engine.Frames(1);
+        Assert.Equal(0, engine.Context.ExceptionCount);
+        return [.. recording.Checksums];
+    }
+
+    [Theory]
+    [InlineData(DistrictKind.Downtown, 11)]
+    [InlineData(DistrictKind.Harbour, 4242)]
+    [InlineData(DistrictKind.Suburbs, 90210)]
+    public void A_city_and_a_run_seed_give_the_same_run_every_second_and_another_city_seed_another(DistrictKind district, int citySeed)
+    {
+        var city = new CityChoice(district, citySeed);
+        var first = BotRun(city, seed: 3, seconds: 15);
+        var second = BotRun(city, seed: 3, seconds: 15);
+        var elsewhere = BotRun(city with { Seed = citySeed + 1 }, seed: 3, seconds: 2);
+
+        Assert.True(first.Length >= 14, $"{first.Length} seconds");
+        Assert.Equal(first, second);
+        Assert.NotEqual(first[..elsewhere.Length], elsewhere);
+    }
 }
