@@ -32,5 +32,6 @@ public static class GameScenes
         CityPreviewScene.Definition(city),
         TestTrack.Definition(),
         CityDrive.Definition(),
+        LookBook.Definition(),
     ];
 }
