@@ -10,15 +10,8 @@ public sealed partial class CityBuilder
 
     void Environment()
     {
-        var sun = Create("Sun", m_Environment, new Vector3(0f, 300f, 0f), Quaternion.Euler(52f, -38f, 0f));
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = CityPalette.Sun;
-        light.intensity = 0.9f;
-        RenderSettings.ambientLight = CityPalette.Ambient;
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = CityPalette.Sky;
-        RenderSettings.fogDensity = 0.0032f;
+        var sun = Create("Sun", m_Environment, new Vector3(0f, 300f, 0f), Quaternion.Identity);
+        DaylightLook.For(TimeOfDaySetting.ForRun()).Apply(sun.AddComponent<Light>());
 
         // One box under the whole city is the ground wherever there is no road piece of its own (streets,
         // pavements, lawns): flat, so the cars' rays never slip between triangles. Water splits it in two.

@@ -81,6 +81,7 @@ public sealed partial class CityBuilder
         TrafficLights();
         Roamers();
         StartPoints();
+        GroundLightBake.Bake(m_Root);
         yield return 1f;
     }
 

@@ -20,6 +20,9 @@ public static class Random
         set => State.Snapshot = value;
     }
 
+    /// <summary>The seed the generator was last seeded with (the run's seed unless <see cref="InitState"/> was called); reading it draws nothing.</summary>
+    public static int seed => State.LastSeed;
+
     /// <summary>A float in [0, 1], both ends possible.</summary>
     public static float value => State.NextFloatInclusive();
 
@@ -59,8 +62,12 @@ public sealed class RandomState
 
     public RandomState(int seed) => Seed(seed);
 
+    /// <summary>The seed given to <see cref="Seed"/> last.</summary>
+    public int LastSeed { get; private set; }
+
     public void Seed(int seed)
     {
+        LastSeed = seed;
         // Spread the seed over the four words (the same mixing as a linear congruential warm-up).
         uint s = (uint)seed;
         x = s;

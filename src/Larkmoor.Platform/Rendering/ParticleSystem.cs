@@ -45,10 +45,21 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>A hint to the renderer.</summary>
     public enum RenderMode
     {
-        /// <summary>Camera-facing squares.</summary>
+        /// <summary>Camera-facing soft round sprites (smoke, dust, fire).</summary>
         Billboard = 0,
         /// <summary>Small cubes.</summary>
         Cube = 1,
+        /// <summary>Streaks drawn along the particle's flight, <see cref="lengthScale"/> seconds of it long (sparks).</summary>
+        Stretched = 2,
+    }
+
+    /// <summary>How the particles' colour meets the picture behind them.</summary>
+    public enum BlendMode
+    {
+        /// <summary>Laid over it by the particle's alpha (smoke, dust): never brighter than the particle.</summary>
+        Alpha = 0,
+        /// <summary>Added to it (sparks, flashes, fire): glows, and never darkens what is behind.</summary>
+        Additive = 1,
     }
 
     /// <summary>A value picked at random between two bounds for each particle (equal bounds: a constant).</summary>
@@ -104,12 +115,13 @@ public sealed class ParticleSystem : Behaviour
         public Color color;
     }
 
-    /// <summary>What the renderer needs of a particle: its world position, its size (world units) and its colour.</summary>
+    /// <summary>What the renderer needs of a particle: its world position and velocity, its size (world units) and its colour.</summary>
     public struct RenderData
     {
         public Vector3 position;
         public float size;
         public Color color;
+        public Vector3 velocity;
     }
 
     // ---- configuration -----------------------------------------------------------------------
@@ -153,6 +165,9 @@ public sealed class ParticleSystem : Behaviour
     public AnimationCurve sizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 1f);
 
     public RenderMode renderMode = RenderMode.Billboard;
+    public BlendMode blendMode = BlendMode.Alpha;
+    /// <summary>For <see cref="RenderMode.Stretched"/>: seconds of flight a streak spans (its length is speed times this).</summary>
+    public float lengthScale = 0.04f;
     /// <summary>Optional material for the renderer (its colour multiplies the particles').</summary>
     public Material? material;
 
@@ -248,6 +263,7 @@ public sealed class ParticleSystem : Behaviour
                 position = local ? Vector3.Transform(p.position, m) : p.position,
                 size = p.size * scale,
                 color = p.color,
+                velocity = local ? Vector3.TransformNormal(p.velocity, m) : p.velocity,
             };
         }
         return n;

@@ -10,7 +10,12 @@ internal sealed class RenderRegistry
     Camera? m_Main;
     bool m_MainDirty = true;
 
+    /// <summary>Live directional lights (the first is the sun).</summary>
     public List<Light> Lights { get; } = new();
+    /// <summary>Live point and spot lights.</summary>
+    public List<Light> LocalLights { get; } = new();
+    /// <summary>Live soft shadows under moving things.</summary>
+    public List<BlobShadow> Shadows { get; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => m_Renderers;
     public IReadOnlyList<Camera> Cameras => m_Cameras;
 
@@ -21,6 +26,12 @@ internal sealed class RenderRegistry
     public bool Fog = true;
     public Color FogColor = new(0.72f, 0.80f, 0.88f, 1f);
     public float FogDensity = 0.004f;
+    /// <summary>The sky overhead (the fog colour is the sky at the horizon).</summary>
+    public Color SkyColor = new(0.40f, 0.58f, 0.84f, 1f);
+    /// <summary>How strongly lamps, windows and headlights shine: 0 by day, 1 at night.</summary>
+    public float NightLights;
+    /// <summary>The ground's baked shade and lamp light, or null for none.</summary>
+    public GroundLighting? GroundLight;
 
     public void Add(MeshRenderer r)
     {
