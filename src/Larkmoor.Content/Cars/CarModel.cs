@@ -7,7 +7,8 @@ namespace Larkmoor.Content.Cars;
 /// <summary>
 /// The low-poly meshes of one car model, built from its shape and paint in road coordinates (y up from the
 /// road, z forward from the middle of the car): the painted body with glass and trim, the lamps (drawn unlit,
-/// so they glow) and one tyre with its hub, shared by the four wheels.
+/// so they glow): headlights and the taxi sign in one mesh, the tail lights (which brighten when the car brakes)
+/// in another; and one tyre with its hub, shared by the four wheels.
 /// </summary>
 public sealed class CarModel
 {
@@ -15,19 +16,28 @@ public sealed class CarModel
 
     public Mesh Body { get; }
     public Mesh Lamps { get; }
+    public Mesh TailLamps { get; }
     public Mesh Tyre { get; }
 
-    CarModel(Mesh body, Mesh lamps, Mesh tyre)
+    /// <summary>Where the headlights and the tail lights sit (their middle, in road coordinates on the centre line).</summary>
+    public Vector3 Front { get; }
+    public Vector3 Back { get; }
+
+    CarModel(Mesh body, Mesh lamps, Mesh tailLamps, Mesh tyre, Vector3 front, Vector3 back)
     {
         Body = body;
         Lamps = lamps;
+        TailLamps = tailLamps;
         Tyre = tyre;
+        Front = front;
+        Back = back;
     }
 
     public static CarModel Build(string name, CarShape shape, CarPaint paint)
     {
         var body = new MeshBuilder();
         var lamps = new MeshBuilder();
+        var tail = new MeshBuilder();
         var s = shape;
         float hw = s.Width * 0.5f, hl = s.Length * 0.5f;
         float y0 = s.Clearance, waist = s.Clearance + s.BodyHeight;
@@ -123,16 +133,16 @@ public sealed class CarModel
         body.AddBox(new Vector3(-hw - 0.01f, y0 + 0.05f, 0f), new Vector3(0.04f, 0.1f, s.Length * 0.5f));
         body.AddBox(new Vector3(hw + 0.01f, y0 + 0.05f, 0f), new Vector3(0.04f, 0.1f, s.Length * 0.5f));
 
-        // Lamps: headlights, tail lights and the taxi sign.
+        // Lamps: headlights and the taxi sign; the tail lights on their own, white, so their material colours them.
         float lampY = MathF.Max(y0 + 0.28f, noseTop - 0.12f);
         lamps.SetColor(new Color(1f, 0.97f, 0.82f));
         lamps.AddBox(new Vector3(-hw + 0.3f, lampY, noseZ - 0.1f), new Vector3(0.36f, 0.12f, 0.06f));
         lamps.AddBox(new Vector3(hw - 0.3f, lampY, noseZ - 0.1f), new Vector3(0.36f, 0.12f, 0.06f));
-        lamps.SetColor(new Color(0.85f, 0.05f, 0.05f));
+        tail.SetColor(Color.white);
         float tailLampY = s.Style == CarStyle.BoxTruck ? y0 + 0.3f : waist - 0.16f;
         float tailLampZ = s.Style == CarStyle.BoxTruck ? tailZ - 0.01f : tailZ + 0.06f;
-        lamps.AddBox(new Vector3(-hw + 0.25f, tailLampY, tailLampZ), new Vector3(0.3f, 0.12f, 0.06f));
-        lamps.AddBox(new Vector3(hw - 0.25f, tailLampY, tailLampZ), new Vector3(0.3f, 0.12f, 0.06f));
+        tail.AddBox(new Vector3(-hw + 0.25f, tailLampY, tailLampZ), new Vector3(0.3f, 0.12f, 0.07f));
+        tail.AddBox(new Vector3(hw - 0.25f, tailLampY, tailLampZ), new Vector3(0.3f, 0.12f, 0.07f));
         if (s.RoofSign)
         {
             lamps.SetColor(new Color(1f, 0.88f, 0.35f));
@@ -140,7 +150,8 @@ public sealed class CarModel
             lamps.AddTaperedBox(new Vector3(0f, cabinTop + 0.11f, roofMid), new Vector3(0.6f, 0.22f, 0.26f), 0.05f, 0.04f, 0.04f);
         }
 
-        return new CarModel(body.ToMesh(name + " Body"), lamps.ToMesh(name + " Lamps"), BuildTyre(name, s));
+        return new CarModel(body.ToMesh(name + " Body"), lamps.ToMesh(name + " Lamps"), tail.ToMesh(name + " Tail Lamps"), BuildTyre(name, s),
+            new Vector3(0f, lampY, noseZ), new Vector3(0f, tailLampY, tailLampZ - 0.04f));
     }
 
     /// <summary>

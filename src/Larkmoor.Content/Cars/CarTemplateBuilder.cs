@@ -10,7 +10,8 @@ namespace Larkmoor.Content.Cars;
 /// Name               PyxCar, Rigidbody, BoxCollider, Animator ("Move", "Skid"), CarLook   (car layer)
 ///   Base             leans in a skid
 ///     Chasis         the painted body (every body renderer is here or below)
-///       Lamps        head and tail lights, drawn unlit
+///       Lamps        headlights (and a taxi's sign), drawn unlit
+///       Tail Lamps, Headlights, Tail Glow   the lights CarLights switches
 ///   Wheel FL, Wheel FR, Wheel RL, Wheel RR    steered front pair first
 ///     Tyre           rolls
 ///   Tyre Smoke       at the rear axle, while sliding
@@ -127,6 +128,7 @@ public static class CarTemplateBuilder
             car.hitEffect = effects.HitSparks;
             car.deathEffect = effects.DeathExplosion;
         }
+        CarLights.AddTo(car, model, shape, road);
         if (tuning.Role == CarRole.Player) PlayerCarKit.Equip(car, tuning, smokeEffect, effects);
         return car;
     }
@@ -153,9 +155,9 @@ public static class CarTemplateBuilder
         ps.rateOverTime = 0f;
         ps.startLifetime = new ParticleSystem.MinMax(0.6f, 1.1f);
         ps.startSpeed = new ParticleSystem.MinMax(0.3f, 1.2f);
-        ps.startSize = new ParticleSystem.MinMax(0.4f, 0.8f);
-        ps.startColor = new Color(0.82f, 0.82f, 0.8f, 0.6f);
-        ps.startColorMax = new Color(0.95f, 0.95f, 0.93f, 0.6f);
+        ps.startSize = new ParticleSystem.MinMax(0.5f, 0.9f);
+        ps.startColor = new Color(0.85f, 0.85f, 0.83f, 0.42f);
+        ps.startColorMax = new Color(0.96f, 0.96f, 0.94f, 0.42f);
         ps.gravityModifier = -0.05f;
         ps.drag = 1.5f;
         ps.shapeType = ParticleSystem.ShapeType.Box;
@@ -164,9 +166,9 @@ public static class CarTemplateBuilder
         ps.maxParticles = 60;
         ps.material = new Material("Tyre Smoke", Color.white) { transparent = true };
         ps.colorOverLifetimeEnabled = true;
-        ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(0.7f, 0f), new(0f, 1f)]);
+        ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(0.4f, 0f), new(0.8f, 0.15f), new(0f, 1f)]);
         ps.sizeOverLifetimeEnabled = true;
-        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2f);
+        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.6f);
         // Box emission runs along +z: turn the emitter to puff upwards.
         go.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         return ps;

@@ -5,7 +5,8 @@ namespace Larkmoor.Content.Cars;
 
 /// <summary>
 /// Puts a light bar on a police car's roof: a dark housing across the roof with a red lens on the left and a blue
-/// one on the right, and the <see cref="PoliceLightBar"/> that flashes them. It hangs under the car's painted body,
+/// one on the right, a light that shines in the lit lens's colour, and the <see cref="PoliceLightBar"/> that flashes
+/// them. It hangs under the car's painted body,
 /// so it leans with the body in a skid.
 /// </summary>
 public static class LightBar
@@ -44,7 +45,18 @@ public static class LightBar
         var red = Lens("Red", bar.transform, middle + new Vector3(-(0.06f + lens * 0.5f), 0.135f, 0f), new Vector3(lens, 0.11f, depth * 0.85f), car.name, materials.RedOff);
         var blue = Lens("Blue", bar.transform, middle + new Vector3(0.06f + lens * 0.5f, 0.135f, 0f), new Vector3(lens, 0.11f, depth * 0.85f), car.name, materials.BlueOff);
 
+        // The light the lit lens throws on the road and the cars around, with a glow seen from down the street.
+        var glow = new GameObject("Light") { layer = bar.layer };
+        glow.transform.SetParent(bar.transform, false);
+        glow.transform.localPosition = middle + new Vector3(0f, 0.25f, 0f);
+        var light = glow.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.range = 11f;
+        light.intensity = 0f;
+        light.haloSize = 1.6f;
+
         var flasher = bar.AddComponent<PoliceLightBar>();
+        flasher.m_Light = light;
         flasher.m_Red = red;
         flasher.m_Blue = blue;
         flasher.m_RedOn = materials.RedOn;

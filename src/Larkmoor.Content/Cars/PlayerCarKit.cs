@@ -50,6 +50,8 @@ public static class PlayerCarKit
 
         var smoke = go.AddComponent<BonnetSmoke>();
         smoke.m_Car = car;
+        smoke.m_Light = DrivingEffects.BonnetSmokeLight;
+        smoke.m_Dark = DrivingEffects.BonnetSmokeDark;
         float bonnet = (shape.CabinFront + shape.Length * 0.5f) * 0.5f;
         smoke.m_Smoke = DrivingEffects.BonnetSmoke(go.transform, new Vector3(0f, road + shape.Clearance + shape.BodyHeight, bonnet));
     }

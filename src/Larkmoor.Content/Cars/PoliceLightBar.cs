@@ -5,8 +5,8 @@ namespace Larkmoor.Content.Cars;
 /// <summary>
 /// The flashing light bar on a police car's roof: the red half and the blue half take turns, each with a quick
 /// double flash, and each car starts at its own point of the cycle so a pack of police does not blink in step.
-/// The lenses swap between lit and dark materials shared by every police car; a renderer's material changes only
-/// when the pattern does, so a frame costs a little arithmetic and nothing is allocated.
+/// The lenses swap between lit and dark materials shared by every police car, and the bar's light takes the lit
+/// lens's colour; they change only when the pattern does, so a frame costs a little arithmetic and nothing is allocated.
 /// </summary>
 public sealed class PoliceLightBar : Behaviour
 {
@@ -24,6 +24,11 @@ public sealed class PoliceLightBar : Behaviour
     public Material? m_RedOff;
     public Material? m_BlueOn;
     public Material? m_BlueOff;
+    /// <summary>Shines red or blue with the lit lens (dark between the flashes).</summary>
+    public Light? m_Light;
+    public Color m_RedLight = new(1f, 0.1f, 0.06f);
+    public Color m_BlueLight = new(0.12f, 0.3f, 1f);
+    public float m_LightIntensity = 1.6f;
 
     /// <summary>Seconds of one whole cycle: red's turn, then blue's.</summary>
     public float m_Period = 0.6f;
@@ -66,5 +71,10 @@ public sealed class PoliceLightBar : Behaviour
         m_Shown = lit;
         if (m_Red != null) m_Red.sharedMaterial = lit == Lit.Red ? m_RedOn : m_RedOff;
         if (m_Blue != null) m_Blue.sharedMaterial = lit == Lit.Blue ? m_BlueOn : m_BlueOff;
+        if (m_Light != null)
+        {
+            m_Light.color = lit == Lit.Blue ? m_BlueLight : m_RedLight;
+            m_Light.intensity = lit == Lit.None ? 0f : m_LightIntensity;
+        }
     }
 }

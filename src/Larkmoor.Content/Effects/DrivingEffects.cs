@@ -5,7 +5,7 @@ namespace Larkmoor.Content.Effects;
 
 /// <summary>
 /// The looks of the player's driving feedback: the tyre marks on the road (a pool of strips fading from dark rubber
-/// to nothing), the sparks of a scrape and the smoke from a damaged bonnet. Tuned here as data; the components that
+/// to nothing), the glowing streaks of a scrape and the soft smoke from a damaged bonnet. Tuned here as data; the components that
 /// use them decide when.
 /// </summary>
 public static class DrivingEffects
@@ -15,6 +15,10 @@ public static class DrivingEffects
     public const int SkidMarkFades = 6;
 
     static readonly Color s_Rubber = new(0.06f, 0.06f, 0.06f, 0.8f);
+
+    /// <summary>The bonnet's smoke when the damage starts and near the end: pale wisps, then thick grey, never a black wall.</summary>
+    public static readonly Color BonnetSmokeLight = new(0.82f, 0.82f, 0.8f, 0.3f);
+    public static readonly Color BonnetSmokeDark = new(0.24f, 0.23f, 0.22f, 0.55f);
 
     /// <summary>The template of the scene's tyre-mark pool (under <paramref name="parent"/>, which should be inactive).</summary>
     public static GameObject SkidMarks(Transform parent)
@@ -52,8 +56,8 @@ public static class DrivingEffects
         ps.drag = 1.2f;
         ps.shapeType = ParticleSystem.ShapeType.Sphere;
         ps.shapeRadius = 0.15f;
-        ps.renderMode = ParticleSystem.RenderMode.Cube;
-        ps.material = new Material("Scrape Sparks", Color.white) { unlit = true };
+        EffectTemplates.Glowing(ps, ParticleSystem.RenderMode.Stretched, "Scrape Sparks");
+        ps.lengthScale = 0.03f;
         ps.colorOverLifetimeEnabled = true;
         ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(new Color(1f, 0.45f, 0.1f), 1f)], [new(1f, 0f), new(1f, 0.7f), new(0f, 1f)]);
         return ps;
@@ -67,7 +71,7 @@ public static class DrivingEffects
         ps.transform.localRotation = Quaternion.Euler(-90f, 0f, 0f);
         ps.startLifetime = new ParticleSystem.MinMax(0.7f, 1.3f);
         ps.startSpeed = new ParticleSystem.MinMax(2f, 3.5f);
-        ps.startSize = new ParticleSystem.MinMax(0.22f, 0.45f);
+        ps.startSize = new ParticleSystem.MinMax(0.3f, 0.55f);
         ps.gravityModifier = -0.1f;
         ps.drag = 0.9f;
         ps.shapeType = ParticleSystem.ShapeType.Cone;
@@ -75,9 +79,9 @@ public static class DrivingEffects
         ps.shapeRadius = 0.25f;
         ps.material = new Material("Bonnet Smoke", Color.white) { transparent = true };
         ps.colorOverLifetimeEnabled = true;
-        ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(Color.white, 1f)], [new(0.9f, 0f), new(0.5f, 0.6f), new(0f, 1f)]);
+        ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(new Color(1.15f, 1.15f, 1.15f), 1f)], [new(0.3f, 0f), new(0.9f, 0.15f), new(0.45f, 0.6f), new(0f, 1f)]);
         ps.sizeOverLifetimeEnabled = true;
-        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2f);
+        ps.sizeOverLifetime = AnimationCurve.Linear(0f, 0.6f, 1f, 2.6f);
         return ps;
     }
 
