@@ -24,6 +24,13 @@ internal sealed unsafe class SceneShaders : IDisposable
         Instanced.SetScene(lighting);
     }
 
+    /// <summary>The baked ground light both forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
+    public void SetGroundMap(Texture2D map)
+    {
+        Single.SetGroundMap(map);
+        Instanced.SetGroundMap(map);
+    }
+
     public void Dispose()
     {
         Single.Dispose();
@@ -31,15 +38,30 @@ internal sealed unsafe class SceneShaders : IDisposable
     }
 }
 
-/// <summary>What lights a camera's view: the sun, the ambient light, fog and where the camera is.</summary>
+/// <summary>
+/// What lights a camera's view: the sun, the ambient light, the haze and where it ends, the baked ground light and
+/// its lamps' colour, the few local lights near the camera, and where the camera is.
+/// </summary>
 internal struct SceneLighting
 {
+    public const int LocalLightCount = 4;
+
     public Vector3 LightDirection;
     public Vector3 LightColor;
     public Vector3 Ambient;
     public Vector3 ViewPosition;
     public Vector3 FogColor;
     public float FogDensity;
+    /// <summary>Distances where the haze starts to close in and where it hides everything (the end of the view).</summary>
+    public Vector2 HazeRange;
+    /// <summary>The ground light map's first corner (x, z), one over its extent, and 1 when there is one.</summary>
+    public Vector4 GroundArea;
+    /// <summary>The colour of lamp light at full strength (black by day).</summary>
+    public Vector3 LampColor;
+    /// <summary>Per local light: position and one over its range; colour times intensity; spot direction and the cosine of half its cone (−2 for a point light). Unused slots are black.</summary>
+    public Vector4[] LocalPosition;
+    public Vector4[] LocalColor;
+    public Vector4[] LocalDirection;
 }
 
 /// <summary>One compiled lit shader and a raylib material that draws with it.</summary>
@@ -47,6 +69,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     readonly int m_SurfaceColor, m_SurfaceEmission, m_SurfaceUnlit;
     readonly int m_LightDirection, m_LightColor, m_Ambient, m_ViewPosition, m_FogColor, m_FogDensity;
+    readonly int m_HazeRange, m_GroundArea, m_LampColor, m_LocalPosition, m_LocalColor, m_LocalDirection;
     Material m_Material;
     bool m_Disposed;
 
@@ -71,6 +94,14 @@ internal sealed unsafe class LitProgram : IDisposable
         m_ViewPosition = Raylib.GetShaderLocation(shader, "viewPosition");
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
+        m_HazeRange = Raylib.GetShaderLocation(shader, "hazeRange");
+        m_GroundArea = Raylib.GetShaderLocation(shader, "groundArea");
+        m_LampColor = Raylib.GetShaderLocation(shader, "lampColor");
+        m_LocalPosition = Raylib.GetShaderLocation(shader, "localPosition");
+        m_LocalColor = Raylib.GetShaderLocation(shader, "localColor");
+        m_LocalDirection = Raylib.GetShaderLocation(shader, "localDirection");
+        // raylib binds a material's texture maps to their units and points the sampler at its location for the map.
+        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "groundMap");
         m_Material = Raylib.LoadMaterialDefault();
         m_Material.Shader = shader;
     }
@@ -87,6 +118,22 @@ internal sealed unsafe class LitProgram : IDisposable
         SetVec3(sh, m_FogColor, s.FogColor);
         float density = s.FogDensity;
         Raylib.SetShaderValue(sh, m_FogDensity, &density, ShaderUniformDataType.Float);
+        Vector2 haze = s.HazeRange;
+        Raylib.SetShaderValue(sh, m_HazeRange, &haze, ShaderUniformDataType.Vec2);
+        Vector4 area = s.GroundArea;
+        Raylib.SetShaderValue(sh, m_GroundArea, &area, ShaderUniformDataType.Vec4);
+        SetVec3(sh, m_LampColor, s.LampColor);
+        SetVec4s(sh, m_LocalPosition, s.LocalPosition);
+        SetVec4s(sh, m_LocalColor, s.LocalColor);
+        SetVec4s(sh, m_LocalDirection, s.LocalDirection);
+    }
+
+    public void SetGroundMap(Texture2D map) => m_Material.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;
+
+    static void SetVec4s(Shader sh, int location, Vector4[]? values)
+    {
+        if (values is null || values.Length == 0 || location < 0) return;
+        fixed (Vector4* p = values) Raylib.SetShaderValueV(sh, location, p, ShaderUniformDataType.Vec4, values.Length);
     }
 
     /// <summary>Sets the game material's colour, emission and unlit flag for the next draws.</summary>

@@ -7,34 +7,67 @@ namespace Larkmoor.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    // The whole surface colour (material tint, sunlight, emission, fog) is worked out per vertex: the city is
-    // flat-shaded low-poly with a colour per face, so a face's normal and colour are the same at its corners and
-    // per-vertex sunlight is exact, and the fog changes slowly across a triangle. The fragment stage only writes
-    // the interpolated colour, which is what a software rasterizer pays for per pixel.
+    // The surface colour is worked out per vertex: the city is flat-shaded low-poly with a colour per face, so a
+    // face's normal and colour are the same at its corners and per-vertex sunlight is exact, and the haze changes
+    // slowly across a triangle. The vertex stage hands over the colour in parts: what the sky lights, what the sun
+    // lights, and the rest (emission, the few local lights near the camera). The fragment stage adds them up; only
+    // upward surfaces near the ground (roads, pavements, the cars on them) look up the baked ground light there, so
+    // a building's shade and a lamp's pool fall sharp across a long road quad. The rest of the picture pays for a
+    // few additions per pixel, which is what a software rasterizer can afford.
     const string kSurfaceOutputs = """
-        out vec4 fragColor;
+        out vec3 skyPart;
+        out vec3 sunPart;
+        out vec3 ownPart;
+        out vec3 baseColor;
+        out vec3 groundTap;
+        out float visibility;
+        out float surfaceAlpha;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform float fogDensity;
+        uniform vec2 hazeRange;
+        uniform vec4 groundArea;
+        uniform vec4 localPosition[4];
+        uniform vec4 localColor[4];
+        uniform vec4 localDirection[4];
         uniform vec4 surfaceColor;
         uniform vec3 surfaceEmission;
         uniform float surfaceUnlit;
         void shade(vec3 worldPos, vec3 n, vec4 color)
         {
             vec4 base = color * surfaceColor;
+            surfaceAlpha = base.a;
+            baseColor = base.rgb;
+            groundTap = vec3(0.0);
             if (surfaceUnlit > 0.5)
             {
-                fragColor = vec4(base.rgb + surfaceEmission, base.a);
+                skyPart = vec3(0.0);
+                sunPart = vec3(0.0);
+                ownPart = base.rgb + surfaceEmission;
+                visibility = 1.0;
                 return;
             }
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
-            float fd = fogDensity * length(viewPosition - worldPos);
-            float visibility = clamp(exp(-fd * fd), 0.0, 1.0);
-            fragColor = vec4(mix(fogColor, base.rgb * light + surfaceEmission, visibility), base.a);
+            skyPart = base.rgb * ambientColor * (0.8 + 0.2 * n.y);
+            sunPart = base.rgb * lightColor * max(dot(n, -lightDirection), 0.0);
+            vec3 own = surfaceEmission;
+            for (int i = 0; i < 4; i++)
+            {
+                vec3 toLight = localPosition[i].xyz - worldPos;
+                float d = max(length(toLight), 0.001);
+                vec3 l = toLight / d;
+                float fade = clamp(1.0 - d * localPosition[i].w, 0.0, 1.0);
+                float cone = localDirection[i].w > -1.5 ? smoothstep(localDirection[i].w, localDirection[i].w + 0.12, dot(-l, localDirection[i].xyz)) : 1.0;
+                own += base.rgb * localColor[i].rgb * (fade * fade * cone * (0.25 + 0.75 * max(dot(n, l), 0.0)));
+            }
+            ownPart = own;
+            if (groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0)
+                groundTap = vec3((worldPos.xz - groundArea.xy) * groundArea.z, 1.0);
+            float distance = length(viewPosition - worldPos);
+            float fd = fogDensity * distance;
+            visibility = clamp(exp(-fd * fd), 0.0, 1.0) * (1.0 - smoothstep(hazeRange.x, hazeRange.y, distance));
         }
         """;
 
@@ -76,13 +109,32 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The colour the vertex stage worked out (sun, ambient a little brighter on upward faces, emission, exp² fog).</summary>
+    /// <summary>
+    /// Adds up the parts the vertex stage worked out (sky, sun, emission and local lights); upward surfaces near the
+    /// ground take the baked ground light (sun share, sky share, lamp pool) from the map at their spot. Then the haze.
+    /// </summary>
     public const string LitFragment = "#version 330\n" + """
-        in vec4 fragColor;
+        in vec3 skyPart;
+        in vec3 sunPart;
+        in vec3 ownPart;
+        in vec3 baseColor;
+        in vec3 groundTap;
+        in float visibility;
+        in float surfaceAlpha;
+        uniform sampler2D groundMap;
+        uniform vec3 lampColor;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragColor;
+            vec3 c = ownPart;
+            if (groundTap.z > 0.5)
+            {
+                vec3 g = texture(groundMap, groundTap.xy).rgb;
+                c += skyPart * g.g + sunPart * g.r + baseColor * lampColor * g.b;
+            }
+            else c += skyPart + sunPart;
+            finalColor = vec4(mix(fogColor, c, visibility), surfaceAlpha);
         }
         """;
 
