@@ -110,10 +110,10 @@ public sealed class CarLights : Behaviour
         tailGlow.enabled = false;
 
         var shadow = car.gameObject.AddComponent<BlobShadow>();
-        shadow.size = new Vector2(shape.Width * 0.9f, shape.Length * 0.92f);
+        shadow.size = new Vector2(shape.Width * 0.95f, shape.Length * 0.96f);
         shadow.softness = 0.55f;
         shadow.groundHeight = road + 0.03f;
-        shadow.opacity = 0.5f;
+        shadow.opacity = 0.6f;
         shadow.casterHeight = shape.Height;
 
         var lights = car.gameObject.AddComponent<CarLights>();

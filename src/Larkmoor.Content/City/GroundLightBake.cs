@@ -24,6 +24,9 @@ public static class GroundLightBake
     /// <summary>Metres a lamp's pool of light reaches across the ground.</summary>
     public const float LampReach = 11f;
 
+    /// <summary>The share of sunlight left in a shadow: the sky's blue light and what the walls throw back keep it from black.</summary>
+    public const float ShadeLeft = 0.3f;
+
     /// <summary>How much sky light the street right beside a wall loses.</summary>
     public const float WallDarkening = 0.4f;
 
@@ -75,9 +78,10 @@ public static class GroundLightBake
         var lampSpots = new List<Vector3>();
         foreach (var list in lampsOf)
             if (list is not null) lampSpots.AddRange(list);
-        // Sunlight: 255 where nothing stands in the way, softened at the shadows' edges.
+        // Sunlight: full where nothing stands in the way, softened at the shadows' edges.
         var sunShare = map.Sun;
-        for (int i = 0; i < sunShare.Length; i++) sunShare[i] = grid.Shade[i] != 0 ? (byte)0 : (byte)255;
+        byte shade = (byte)MathF.Round(255f * ShadeLeft);
+        for (int i = 0; i < sunShare.Length; i++) sunShare[i] = grid.Shade[i] != 0 ? shade : (byte)255;
         Blur(sunShare, cells, 1, 2);
 
         // Sky: the footprints spread out a few metres and darken the street beside the walls.

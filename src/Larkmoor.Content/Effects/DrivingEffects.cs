@@ -18,7 +18,7 @@ public static class DrivingEffects
 
     /// <summary>The bonnet's smoke when the damage starts and near the end: pale wisps, then thick grey, never a black wall.</summary>
     public static readonly Color BonnetSmokeLight = new(0.82f, 0.82f, 0.8f, 0.3f);
-    public static readonly Color BonnetSmokeDark = new(0.24f, 0.23f, 0.22f, 0.55f);
+    public static readonly Color BonnetSmokeDark = new(0.32f, 0.31f, 0.3f, 0.55f);
 
     /// <summary>The template of the scene's tyre-mark pool (under <paramref name="parent"/>, which should be inactive).</summary>
     public static GameObject SkidMarks(Transform parent)

@@ -120,10 +120,10 @@ public sealed class EffectTemplates
     // Soft balls of fire, yellow to deep red, growing as they rise and burn out.
     static void Fireball(GameObject go)
     {
-        var ps = Burst(go, 46, 0.3f);
-        ps.startLifetime = new ParticleSystem.MinMax(0.45f, 1f);
-        ps.startSpeed = new ParticleSystem.MinMax(2.5f, 7f);
-        ps.startSize = new ParticleSystem.MinMax(1.2f, 2.4f);
+        var ps = Burst(go, 50, 0.3f);
+        ps.startLifetime = new ParticleSystem.MinMax(0.6f, 1.3f);
+        ps.startSpeed = new ParticleSystem.MinMax(2f, 6f);
+        ps.startSize = new ParticleSystem.MinMax(2f, 3.6f);
         ps.startColor = new Color(1f, 0.8f, 0.35f, 0.85f);
         ps.startColorMax = new Color(1f, 0.45f, 0.1f, 0.85f);
         ps.gravityModifier = -0.35f;
@@ -169,8 +169,8 @@ public sealed class EffectTemplates
         ps.startLifetime = new ParticleSystem.MinMax(1.4f, 2.2f);
         ps.startSpeed = new ParticleSystem.MinMax(1f, 2.5f);
         ps.startSize = new ParticleSystem.MinMax(1.3f, 2.1f);
-        ps.startColor = new Color(0.3f, 0.29f, 0.28f, 0.6f);
-        ps.startColorMax = new Color(0.5f, 0.48f, 0.46f, 0.6f);
+        ps.startColor = new Color(0.42f, 0.41f, 0.4f, 0.6f);
+        ps.startColorMax = new Color(0.62f, 0.6f, 0.58f, 0.6f);
         ps.gravityModifier = -0.15f;
         ps.drag = 0.8f;
         ps.shapeType = ParticleSystem.ShapeType.Hemisphere;

@@ -9,7 +9,8 @@ namespace Larkmoor.Content.ToolScenes;
 /// <summary>
 /// A staged street for judging the look by eye, the same every time: the player's damaged car (its bonnet smoking)
 /// at the city's first starting point behind the chase camera, a police car flashing in the lane beside it, a car
-/// ahead that blows up every few seconds and another one that throws sparks, and the city's traffic around them.
+/// ahead that blows up again and again (so fire and smoke are always there) and another one that throws sparks,
+/// and the city's traffic around them.
 /// The staged cars stand still (their driving is switched off), so screenshots taken at the same game time match.
 /// </summary>
 public static class LookBook
@@ -17,7 +18,7 @@ public static class LookBook
     public const string Name = "LookBook";
 
     /// <summary>Seconds between two explosions of the wreck, the first at this time too.</summary>
-    public const float ExplosionEvery = 4f;
+    public const float ExplosionEvery = 1.2f;
 
     public static SceneDefinition Definition(int seed = CityGenerator.DefaultSeed)
         => CityScene.Definition(seed, Populate, Name);
@@ -77,7 +78,7 @@ internal sealed class LookBookDirector : Behaviour
         }
         if (m_Sparks != null && now >= m_NextSparks)
         {
-            m_NextSparks += 0.6f;
+            m_NextSparks += 0.3f;
             Instantiate(m_Sparks, m_SparksAt, Quaternion.Identity);
         }
     }

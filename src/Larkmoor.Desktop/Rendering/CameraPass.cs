@@ -26,12 +26,16 @@ internal sealed class CameraPass
     float[] m_TransparentKeys = new float[64];
     int[] m_TransparentItems = new int[64];
     int m_TransparentCount;
+    readonly LocalLightPicker m_LocalLights = new();
+    readonly GroundLightTexture m_Ground;
 
     readonly FrameParts m_Parts;
 
-    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible, FrameParts parts)
+    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible, FrameParts parts,
+        GroundLightTexture ground)
     {
         m_Parts = parts;
+        m_Ground = ground;
         m_Visible = visible;
         m_Entries = entries;
         m_Drawer = drawer;
@@ -78,7 +82,7 @@ internal sealed class CameraPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(kCullFront);
-        m_Shaders.SetScene(Lighting(scene, position));
+        m_Shaders.SetScene(Lighting(scene, position, m_View.Forward, far));
 
         Collect(camera.cullingMask, frame);
         DrawSolids();
@@ -110,7 +114,8 @@ internal sealed class CameraPass
                 var fog = scene.FogColor;
                 Raylib.ClearBackground(ToRaylibColor(fog));
                 float tanHalf = MathF.Tan(fov * 0.5f * (MathF.PI / 180f));
-                m_Sky.Paint(viewport, m_View.Right, m_View.Up, m_View.Forward, new Vector2(tanHalf * aspect, tanHalf), new Vector3(fog.r, fog.g, fog.b));
+                var sky = scene.SkyColor;
+                m_Sky.Paint(viewport, m_View.Right, m_View.Up, m_View.Forward, new Vector2(tanHalf * aspect, tanHalf), new Vector3(fog.r, fog.g, fog.b), new Vector3(sky.r, sky.g, sky.b));
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -127,8 +132,13 @@ internal sealed class CameraPass
         }
     }
 
-    static SceneLighting Lighting(RenderRegistry scene, Vector3 viewPosition)
+    // The focus of the local lights: a little ahead of the camera, where the car and the road it looks at are.
+    const float kLightFocusAhead = 14f, kLightFocusReach = 60f;
+
+    SceneLighting Lighting(RenderRegistry scene, Vector3 viewPosition, Vector3 viewForward, float far)
     {
+        m_LocalLights.Pick(scene.LocalLights, viewPosition + viewForward * kLightFocusAhead, kLightFocusReach);
+        float night = Math.Clamp(scene.NightLights, 0f, 1f);
         var lighting = new SceneLighting
         {
             LightDirection = -Vector3.UnitY,
@@ -136,6 +146,12 @@ internal sealed class CameraPass
             ViewPosition = viewPosition,
             FogColor = new Vector3(scene.FogColor.r, scene.FogColor.g, scene.FogColor.b),
             FogDensity = scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f,
+            HazeRange = Haze.HazeRange(far),
+            GroundArea = m_Ground.Texture.Id != 0 ? m_Ground.Area : Vector4.Zero,
+            LampColor = LampLight * night,
+            LocalPosition = m_LocalLights.Position,
+            LocalColor = m_LocalLights.Color,
+            LocalDirection = m_LocalLights.Direction,
         };
         var sun = scene.Sun;
         if (sun != null)
@@ -146,6 +162,9 @@ internal sealed class CameraPass
         }
         return lighting;
     }
+
+    /// <summary>The warm light street lamps throw on the ground at full strength.</summary>
+    public static readonly Vector3 LampLight = new(1.25f, 1.02f, 0.7f);
 
     void Collect(int cullingMask, long frame)
     {

@@ -29,6 +29,11 @@ internal sealed class LightDrawer : IWorldDrawer
 
     public LightDrawer(SoftSprite sprite) => m_Sprite = sprite;
 
+    /// <summary>The benchmark's part of the frame (lights-ms).</summary>
+    public const string PartName = "lights";
+
+    public string Part => PartName;
+
     /// <summary>False on the lowest quality: no pools or glows.</summary>
     public bool Enabled { get; set; } = true;
 
@@ -46,6 +51,7 @@ internal sealed class LightDrawer : IWorldDrawer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        // A change of blending flushes the batch and forgets its texture: the texture is set after the blending.
         Rlgl.SetBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(m_Sprite.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -93,6 +99,9 @@ internal sealed class LightDrawer : IWorldDrawer
         view.Stats.AddDraw(2 * quads, 1);
     }
 
+    /// <summary>How bright a light's pool on the ground is: faint against the daylight, full at night.</summary>
+    public static float PoolStrength(float night) => 0.04f + 0.56f * Math.Clamp(night, 0f, 1f);
+
     // The light on the ground: a soft disc under a point light, a long patch ahead of a spot light.
     static bool Pool(Light light, Vector3 p, Vector3 colour)
     {
@@ -102,7 +111,7 @@ internal sealed class LightDrawer : IWorldDrawer
         Vector3 at = hit.point + Vector3.UnitY * 0.04f;
         float strength = MathF.Max(0f, 1f - height / light.range);
         if (strength <= 0.02f) return false;
-        colour *= strength * 0.55f;
+        colour *= strength * PoolStrength(EngineContext.Current!.Rendering.NightLights);
         if (light.type == LightType.Spot)
         {
             Vector3 forward = light.transform.forward;

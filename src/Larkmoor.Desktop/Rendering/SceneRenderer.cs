@@ -28,6 +28,8 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly List<Camera> m_CameraOrder = new();
     readonly List<string> m_CapturePaths = new();
     readonly VisibleDrawList m_Visible = new();
+    readonly GroundLightTexture m_Ground = new();
+    readonly SoftSprite m_Sprite;
     RenderTexture2D m_Target;
     bool m_HasTarget;
     long m_Frame;
@@ -41,15 +43,28 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Entries = new RendererEntries(m_Meshes, m_Batches);
         var drawer = new SurfaceDrawer(m_Shaders, Stats);
         View = new RenderView(drawer, m_Meshes, Stats);
-        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts);
+        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts, m_Ground);
         m_ThreeD = Parts.Id(FrameParts.ThreeD);
         m_Present = Parts.Id(FrameParts.Present);
+        m_Sprite = new SoftSprite();
+        Shadows = new ShadowDrawer();
+        Lights = new LightDrawer(m_Sprite);
+        // Shadows lie on the ground under everything else drawn after the solids; then the lights' pools and glows.
+        WorldDrawers.Add(Shadows);
+        WorldDrawers.Add(Lights);
     }
 
     readonly int m_ThreeD, m_Present;
 
     /// <summary>Where the frame's time goes (recorded while the benchmark asks for it).</summary>
     public FrameParts Parts { get; } = new();
+
+    /// <summary>The soft shadows under cars and the lights' pools and glows (the first two world drawers).</summary>
+    public ShadowDrawer Shadows { get; }
+    public LightDrawer Lights { get; }
+
+    /// <summary>The soft round sprite shared by the drawers of particles and glows.</summary>
+    public SoftSprite Sprite => m_Sprite;
 
     /// <summary>Drawn after the 3D picture, at window resolution, in this order.</summary>
     public List<IOverlay> Overlays { get; } = new();
@@ -99,6 +114,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         bool sampled = Probe is not null && Probe.BeginFrame();
         if (!direct) Raylib.BeginTextureMode(m_Target);
         var scene = m_Context.Rendering;
+        if (m_Ground.Update(scene.GroundLight)) m_Shaders.SetGroundMap(m_Ground.Texture);
         m_Entries.Update(scene.Renderers, m_LastViews, m_LastViewCount);
         SortCameras(scene.Cameras);
         // Black where no camera draws; when the first camera clears the whole target itself, once is enough.
@@ -256,7 +272,12 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Batches.Clear();
         m_Meshes.Dispose();
         m_Sky.Dispose();
+        // The shaders' material would unload the ground texture with itself: hand it back first.
+        m_Shaders.SetGroundMap(default);
         m_Shaders.Dispose();
+        m_Ground.Dispose();
+        m_Sprite.Dispose();
+        foreach (var drawer in WorldDrawers) (drawer as IDisposable)?.Dispose();
         if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);
         m_HasTarget = false;
     }

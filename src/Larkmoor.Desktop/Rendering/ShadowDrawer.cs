@@ -15,6 +15,11 @@ internal sealed class ShadowDrawer : IWorldDrawer
 {
     readonly Vector3[] m_Ring = new Vector3[16];
 
+    /// <summary>The benchmark's part of the frame (shadows-ms).</summary>
+    public const string PartName = "shadows";
+
+    public string Part => PartName;
+
     /// <summary>False on the lowest quality: no shadows drawn.</summary>
     public bool Enabled { get; set; } = true;
 

@@ -25,16 +25,12 @@ internal sealed unsafe class SkyPainter : IDisposable
         m_Zenith = Raylib.GetShaderLocation(m_Shader, "zenithColor");
     }
 
-    /// <summary>The colour overhead for a given horizon (fog) colour: deeper and bluer.</summary>
-    public static Vector3 ZenithFor(Vector3 horizon) => Vector3.Lerp(horizon, new Vector3(0.28f, 0.46f, 0.78f), 0.65f);
-
-    /// <summary>Fills the current viewport (x, y, w, h in framebuffer pixels) with the sky seen by a camera with these axes.</summary>
-    public void Paint(Vector4 viewport, Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalfView, Vector3 horizon)
+    /// <summary>Fills the current viewport (x, y, w, h in framebuffer pixels) with the sky seen by a camera with these axes: the horizon (haze) colour below, the zenith colour overhead.</summary>
+    public void Paint(Vector4 viewport, Vector3 right, Vector3 up, Vector3 forward, Vector2 tanHalfView, Vector3 horizon, Vector3 zenith)
     {
         // At and below the horizon the sky is the clear colour already there: a camera looking down at the city
         // sees none of it, and a full-screen pass for nothing costs a software rasterizer a millisecond.
         if (!ReachesAboveHorizon(right, up, forward, tanHalfView)) return;
-        Vector3 zenith = ZenithFor(horizon);
         Raylib.SetShaderValue(m_Shader, m_Viewport, &viewport, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(m_Shader, m_Right, &right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(m_Shader, m_Up, &up, ShaderUniformDataType.Vec3);

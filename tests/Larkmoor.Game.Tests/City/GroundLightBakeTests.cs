@@ -54,7 +54,7 @@ public sealed class GroundLightBakeTests
         var map = BakeScene(SunFromSouth(elevation), root);
 
         float length = 20f / MathF.Tan(elevation * MathF.PI / 180f);
-        Assert.True(map.SunAt(0f, 5f + length * 0.8f) < 0.1f, "inside the shadow");
+        Assert.Equal(GroundLightBake.ShadeLeft, map.SunAt(0f, 5f + length * 0.8f), 2);
         Assert.True(map.SunAt(0f, 5f + length * 1.2f) > 0.9f, "beyond its end");
         Assert.True(map.SunAt(0f, -10f) > 0.9f, "on the sunny side");
         Assert.True(map.SunAt(12f, 5f + length * 0.5f) > 0.9f, "beside it");
@@ -130,7 +130,7 @@ public sealed class GroundLightBakeTests
         int shaded = 0, lit = 0;
         foreach (var point in city.Layout.DrivingPoints)
         {
-            if (map!.SunAt(point.Position.X, point.Position.Z) < 0.5f) shaded++;
+            if (map!.SunAt(point.Position.X, point.Position.Z) < 0.6f) shaded++;
             if (map.LampAt(point.Position.X, point.Position.Z) > 0.05f) lit++;
         }
         int all = city.Layout.DrivingPoints.Count;
