@@ -8,7 +8,7 @@ namespace Larkmoor.Content.ToolScenes;
 
 /// <summary>
 /// A staged street for judging the look by eye, the same every time: the player's damaged car (its bonnet smoking)
-/// at the city's first starting point behind the chase camera, a police car flashing in the lane beside it, a car
+/// at the city's first starting point under the game's camera, a police car flashing in the lane beside it, a car
 /// ahead that blows up again and again (so fire and smoke are always there) and another one that throws sparks,
 /// and the city's traffic around them.
 /// The staged cars stand still (their driving is switched off), so screenshots taken at the same game time match.
@@ -26,6 +26,14 @@ public static class LookBook
     static IEnumerable<float> Populate(BuiltCity city)
     {
         var world = CityDrive.Build(city, new DrivingOptions { TrafficCount = 30, Respawn = false });
+        // The game's own framing: high behind the car, looking down the road ahead.
+        var camera = world.Camera;
+        camera.transform.localPosition = Scenes.CameraRig.CameraOffset;
+        camera.transform.localRotation = Quaternion.LookRotation(new Vector3(0f, 1.2f, 4f) - Scenes.CameraRig.CameraOffset);
+        camera.fieldOfView = 46f;
+        camera.nearClipPlane = 0.5f;
+        camera.farClipPlane = 300f;
+        camera.clearFlags = CameraClearFlags.Skybox;
         var start = world.StartPoint;
         var root = new GameObject("Look Book").transform;
         var police = PoliceTemplates.Build(world.Templates.Root, world.Templates.Effects);

@@ -216,17 +216,20 @@ internal sealed class CameraPass
 
     void DrawSolids()
     {
-        foreach (var batch in m_Active)
+        // The plain form's batches first, then the ground form's: every change of shader costs a software rasterizer.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var gpu = batch.Mesh.m_RendererData as GpuMesh;
-            if (gpu is not null && !gpu.Released)
+            bool ground = pass == 1;
+            foreach (var batch in m_Active)
             {
+                var gpu = batch.Mesh.m_RendererData as GpuMesh;
+                if (gpu is null || gpu.Released || gpu.ReceivesGround != ground) continue;
                 m_Drawer.DrawMany(gpu, batch.Material, batch.Models, batch.Count);
                 if (m_Visible.Recording)
                     for (int k = 0; k < batch.Count; k++) m_Visible.Add(gpu, batch.Models[k]);
             }
-            batch.Clear();
         }
+        foreach (var batch in m_Active) batch.Clear();
         m_Active.Clear();
     }
 

@@ -27,6 +27,14 @@ internal sealed class GpuMesh
     /// <summary>The box around the uploaded vertices (what is drawn, whatever the mesh's own bounds say).</summary>
     public Bounds Bounds { get; }
     public bool Released { get; set; }
+
+    /// <summary>Meshes lower than this are drawn with the lit shader's ground form (see ShaderSources).</summary>
+    public const float GroundHeight = 3.5f;
+
+    /// <summary>A low mesh (a road, a pavement, a car): the ground light and local lights reach it.</summary>
+    public bool ReceivesGround => IsLow(Bounds);
+
+    public static bool IsLow(in Bounds bounds) => bounds.size.Y < GroundHeight;
 }
 
 /// <summary>

@@ -69,7 +69,7 @@ internal sealed class LightDrawer : IWorldDrawer
             if (dim <= 0.01f) continue;
             var c = light.color;
             Vector3 colour = new Vector3(c.r, c.g, c.b) * MathF.Min(light.intensity, 2f) * dim;
-            if (toEye < PoolDistance && light.range > 0f && Pool(light, p, colour)) quads++;
+            if (toEye < PoolDistance && light.range > 0f && Pool(light, p, colour * PoolStrength(night))) quads++;
             if (light.haloSize > 0f)
             {
                 float size = MathF.Max(light.haloSize * MathF.Min(1f, 0.4f + 0.6f * light.intensity), toEye * tanHalf * 2f * LeastGlowShare);
@@ -102,16 +102,23 @@ internal sealed class LightDrawer : IWorldDrawer
     /// <summary>How bright a light's pool on the ground is: faint against the daylight, full at night.</summary>
     public static float PoolStrength(float night) => 0.04f + 0.56f * Math.Clamp(night, 0f, 1f);
 
+    /// <summary>Pools dimmer than this are not drawn: against the daylight they would not show, and each costs its pixels.</summary>
+    public const float FaintestPool = 0.05f;
+
+    /// <summary>The widest a pool is drawn, metres across from its middle (a software rasterizer pays for every pixel it covers).</summary>
+    public const float WidestPool = 7f;
+
     // The light on the ground: a soft disc under a point light, a long patch ahead of a spot light.
     static bool Pool(Light light, Vector3 p, Vector3 colour)
     {
+        if (MathF.Max(colour.X, MathF.Max(colour.Y, colour.Z)) < FaintestPool) return false;
         if (!Physics.Raycast(p + Vector3.UnitY * 0.05f, -Vector3.UnitY, out var hit, light.range, Larkmoor.Layers.GroundMask, QueryTriggerInteraction.Ignore))
             return false;
         float height = p.Y - hit.point.Y;
         Vector3 at = hit.point + Vector3.UnitY * 0.04f;
         float strength = MathF.Max(0f, 1f - height / light.range);
         if (strength <= 0.02f) return false;
-        colour *= strength * PoolStrength(EngineContext.Current!.Rendering.NightLights);
+        colour *= strength;
         if (light.type == LightType.Spot)
         {
             Vector3 forward = light.transform.forward;
@@ -119,13 +126,13 @@ internal sealed class LightDrawer : IWorldDrawer
             if (flat.LengthSquared() < 1e-6f) return false;
             flat = Vector3.Normalize(flat);
             var side = new Vector3(flat.Z, 0f, -flat.X);
-            float length = light.range * 0.5f;
+            float length = MathF.Min(light.range * 0.5f, WidestPool);
             float width = MathF.Min(length, light.range * MathF.Tan(Math.Clamp(light.spotAngle, 1f, 170f) * 0.5f * (MathF.PI / 180f))) * 0.55f;
             Vector3 middle = at + flat * (length * 0.9f);
             Sprite(middle - flat * length - side * width, middle - flat * length + side * width, middle + flat * length + side * width, middle + flat * length - side * width, colour);
             return true;
         }
-        float radius = MathF.Sqrt(MathF.Max(0f, light.range * light.range - height * height)) * 0.85f;
+        float radius = MathF.Min(WidestPool, MathF.Sqrt(MathF.Max(0f, light.range * light.range - height * height)) * 0.7f);
         Sprite(at + new Vector3(-radius, 0f, -radius), at + new Vector3(radius, 0f, -radius), at + new Vector3(radius, 0f, radius), at + new Vector3(-radius, 0f, radius), colour);
         return true;
     }

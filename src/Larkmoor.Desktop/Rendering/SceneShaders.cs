@@ -5,36 +5,47 @@ using GameColor = Larkmoor.Platform.Color;
 
 namespace Larkmoor.Desktop.Rendering;
 
-/// <summary>The lit shader in its two forms (one object per draw, many per draw) with their raylib materials.</summary>
+/// <summary>
+/// The lit shader with its raylib materials: the plain form most surfaces draw with and the ground form of the low
+/// surfaces (local lights, baked ground light), each for one object per draw and many per draw.
+/// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
     public SceneShaders()
     {
         Single = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         Instanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
+        GroundSingle = new LitProgram(ShaderSources.GroundVertex, ShaderSources.GroundFragment, instanced: false);
+        GroundInstanced = new LitProgram(ShaderSources.GroundInstancedVertex, ShaderSources.GroundFragment, instanced: true);
     }
 
     public LitProgram Single { get; }
     public LitProgram Instanced { get; }
+    public LitProgram GroundSingle { get; }
+    public LitProgram GroundInstanced { get; }
 
-    /// <summary>Sets the light, fog and camera position for the drawing that follows (both forms).</summary>
+    /// <summary>Sets the light, fog and camera position for the drawing that follows (every form).</summary>
     public void SetScene(in SceneLighting lighting)
     {
         Single.SetScene(lighting);
         Instanced.SetScene(lighting);
+        GroundSingle.SetScene(lighting);
+        GroundInstanced.SetScene(lighting);
     }
 
-    /// <summary>The baked ground light both forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
+    /// <summary>The baked ground light the ground forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
     public void SetGroundMap(Texture2D map)
     {
-        Single.SetGroundMap(map);
-        Instanced.SetGroundMap(map);
+        GroundSingle.SetGroundMap(map);
+        GroundInstanced.SetGroundMap(map);
     }
 
     public void Dispose()
     {
         Single.Dispose();
         Instanced.Dispose();
+        GroundSingle.Dispose();
+        GroundInstanced.Dispose();
     }
 }
 

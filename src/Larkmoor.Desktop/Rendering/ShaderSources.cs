@@ -9,19 +9,12 @@ internal static class ShaderSources
 {
     // The surface colour is worked out per vertex: the city is flat-shaded low-poly with a colour per face, so a
     // face's normal and colour are the same at its corners and per-vertex sunlight is exact, and the haze changes
-    // slowly across a triangle. The vertex stage hands over the colour in parts: what the sky lights, what the sun
-    // lights, and the rest (emission, the few local lights near the camera). The fragment stage adds them up; only
-    // upward surfaces near the ground (roads, pavements, the cars on them) look up the baked ground light there, so
-    // a building's shade and a lamp's pool fall sharp across a long road quad. The rest of the picture pays for a
-    // few additions per pixel, which is what a software rasterizer can afford.
-    const string kSurfaceOutputs = """
-        out vec3 skyPart;
-        out vec3 sunPart;
-        out vec3 ownPart;
-        out vec3 baseColor;
-        out vec3 groundTap;
-        out float visibility;
-        out float surfaceAlpha;
+    // slowly across a triangle. Most surfaces hand the fragment stage one finished colour, which is all a software
+    // rasterizer can afford per pixel. The low surfaces (roads, pavements, cars: see GpuMesh.ReceivesGround) take
+    // the second form: it also lights them with the few local lights near the camera and lets the fragment stage look
+    // up the baked ground light under each pixel, so a building's shade and a lamp's pool fall sharp across a long
+    // road quad; the parts that are the same over a face travel unblended (flat), to keep the per-pixel work small.
+    const string kUniforms = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -29,29 +22,64 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec2 hazeRange;
-        uniform vec4 groundArea;
-        uniform vec4 localPosition[4];
-        uniform vec4 localColor[4];
-        uniform vec4 localDirection[4];
         uniform vec4 surfaceColor;
         uniform vec3 surfaceEmission;
         uniform float surfaceUnlit;
+        float seen(vec3 worldPos)
+        {
+            float distance = length(viewPosition - worldPos);
+            float fd = fogDensity * distance;
+            return clamp(exp(-fd * fd), 0.0, 1.0) * (1.0 - smoothstep(hazeRange.x, hazeRange.y, distance));
+        }
+        """;
+
+    const string kPlainShade = """
+        out vec4 fragColor;
         void shade(vec3 worldPos, vec3 n, vec4 color)
         {
             vec4 base = color * surfaceColor;
-            surfaceAlpha = base.a;
-            baseColor = base.rgb;
-            groundTap = vec3(0.0);
+            if (surfaceUnlit > 0.5)
+            {
+                fragColor = vec4(base.rgb + surfaceEmission, base.a);
+                return;
+            }
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
+            fragColor = vec4(mix(fogColor, base.rgb * light + surfaceEmission, seen(worldPos)), base.a);
+        }
+        """;
+
+    const string kGroundShade = """
+        flat out vec3 skyPart;
+        flat out vec3 sunPart;
+        flat out vec3 lampPart;
+        flat out float receives;
+        out vec4 ownPart;
+        out vec2 groundTap;
+        out float visibility;
+        uniform vec4 groundArea;
+        uniform vec3 lampColor;
+        uniform vec4 localPosition[4];
+        uniform vec4 localColor[4];
+        uniform vec4 localDirection[4];
+        void shade(vec3 worldPos, vec3 n, vec4 color)
+        {
+            vec4 base = color * surfaceColor;
+            groundTap = (worldPos.xz - groundArea.xy) * groundArea.z;
             if (surfaceUnlit > 0.5)
             {
                 skyPart = vec3(0.0);
                 sunPart = vec3(0.0);
-                ownPart = base.rgb + surfaceEmission;
+                lampPart = vec3(0.0);
+                receives = 0.0;
+                ownPart = vec4(base.rgb + surfaceEmission, base.a);
                 visibility = 1.0;
                 return;
             }
             skyPart = base.rgb * ambientColor * (0.8 + 0.2 * n.y);
             sunPart = base.rgb * lightColor * max(dot(n, -lightDirection), 0.0);
+            lampPart = base.rgb * lampColor;
+            receives = groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0 ? 1.0 : 0.0;
             vec3 own = surfaceEmission;
             for (int i = 0; i < 4; i++)
             {
@@ -62,24 +90,18 @@ internal static class ShaderSources
                 float cone = localDirection[i].w > -1.5 ? smoothstep(localDirection[i].w, localDirection[i].w + 0.12, dot(-l, localDirection[i].xyz)) : 1.0;
                 own += base.rgb * localColor[i].rgb * (fade * fade * cone * (0.25 + 0.75 * max(dot(n, l), 0.0)));
             }
-            ownPart = own;
-            if (groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0)
-                groundTap = vec3((worldPos.xz - groundArea.xy) * groundArea.z, 1.0);
-            float distance = length(viewPosition - worldPos);
-            float fd = fogDensity * distance;
-            visibility = clamp(exp(-fd * fd), 0.0, 1.0) * (1.0 - smoothstep(hazeRange.x, hazeRange.y, distance));
+            ownPart = vec4(own, base.a);
+            visibility = seen(worldPos);
         }
         """;
 
-    /// <summary>One object per draw: raylib supplies its model and normal matrices.</summary>
-    public const string LitVertex = "#version 330\n" + """
+    const string kSingleMain = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + "\n" + kSurfaceOutputs + "\n" + """
         void main()
         {
             shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal), vertexColor);
@@ -87,18 +109,14 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Many objects per draw: each instance brings its model matrix as an attribute (mvp is view × projection).
-    /// For a rotation-and-scale matrix M the normal matrix is M·diag(1/s²), where s² is the squared length of
-    /// each column — no inverse per vertex.
-    /// </summary>
-    public const string LitInstancedVertex = "#version 330\n" + """
+    // Each instance brings its model matrix as an attribute (mvp is view × projection). For a rotation-and-scale
+    // matrix M the normal matrix is M·diag(1/s²), where s² is the squared length of each column: no inverse per vertex.
+    const string kInstancedMain = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + "\n" + kSurfaceOutputs + "\n" + """
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -109,32 +127,53 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>
-    /// Adds up the parts the vertex stage worked out (sky, sun, emission and local lights); upward surfaces near the
-    /// ground take the baked ground light (sun share, sky share, lamp pool) from the map at their spot. Then the haze.
-    /// </summary>
+    /// <summary>One object per draw: raylib supplies its model and normal matrices.</summary>
+    public const string LitVertex = "#version 330\n" + kUniforms + "\n" + kPlainShade + "\n" + kSingleMain;
+
+    /// <summary>Many objects per draw.</summary>
+    public const string LitInstancedVertex = "#version 330\n" + kUniforms + "\n" + kPlainShade + "\n" + kInstancedMain;
+
+    /// <summary>The colour the vertex stage worked out (sun, ambient a little brighter on upward faces, emission, haze).</summary>
     public const string LitFragment = "#version 330\n" + """
-        in vec3 skyPart;
-        in vec3 sunPart;
-        in vec3 ownPart;
-        in vec3 baseColor;
-        in vec3 groundTap;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>The low surfaces' form, one object per draw.</summary>
+    public const string GroundVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kSingleMain;
+
+    /// <summary>The low surfaces' form, many objects per draw.</summary>
+    public const string GroundInstancedVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kInstancedMain;
+
+    /// <summary>
+    /// Adds up the low surfaces' parts: upward ones near the ground take their sun share, sky share and lamp pool from
+    /// the baked ground light under the pixel; then the haze.
+    /// </summary>
+    public const string GroundFragment = "#version 330\n" + """
+        flat in vec3 skyPart;
+        flat in vec3 sunPart;
+        flat in vec3 lampPart;
+        flat in float receives;
+        in vec4 ownPart;
+        in vec2 groundTap;
         in float visibility;
-        in float surfaceAlpha;
         uniform sampler2D groundMap;
-        uniform vec3 lampColor;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 c = ownPart;
-            if (groundTap.z > 0.5)
+            vec3 c = ownPart.rgb;
+            if (receives > 0.5)
             {
-                vec3 g = texture(groundMap, groundTap.xy).rgb;
-                c += skyPart * g.g + sunPart * g.r + baseColor * lampColor * g.b;
+                vec3 g = texture(groundMap, groundTap).rgb;
+                c += skyPart * g.g + sunPart * g.r + lampPart * g.b;
             }
             else c += skyPart + sunPart;
-            finalColor = vec4(mix(fogColor, c, visibility), surfaceAlpha);
+            finalColor = vec4(mix(fogColor, c, visibility), ownPart.a);
         }
         """;
 
