@@ -39,5 +39,6 @@ public sealed record DaylightLook(
         RenderSettings.fogDensity = HazeDensity;
         RenderSettings.skyColor = Sky;
         RenderSettings.nightLights = NightLights;
+        RenderSettings.windowColor = CityPalette.Glass;
     }
 }

@@ -149,6 +149,8 @@ internal sealed class CameraPass
             HazeRange = Haze.HazeRange(far),
             GroundArea = m_Ground.Texture.Id != 0 ? m_Ground.Area : Vector4.Zero,
             LampColor = LampLight * night,
+            WindowColor = new Vector4(scene.WindowColor.r, scene.WindowColor.g, scene.WindowColor.b, scene.WindowColor.a > 0f ? night : 0f),
+            WindowGlow = WindowLight * night,
             LocalPosition = m_LocalLights.Position,
             LocalColor = m_LocalLights.Color,
             LocalDirection = m_LocalLights.Direction,
@@ -162,6 +164,9 @@ internal sealed class CameraPass
         }
         return lighting;
     }
+
+    /// <summary>The glow of a lit window at night.</summary>
+    public static readonly Vector3 WindowLight = new(0.95f, 0.72f, 0.4f);
 
     /// <summary>The warm light street lamps throw on the ground at full strength.</summary>
     public static readonly Vector3 LampLight = new(1.25f, 1.02f, 0.7f);

@@ -69,6 +69,9 @@ internal struct SceneLighting
     public Vector4 GroundArea;
     /// <summary>The colour of lamp light at full strength (black by day).</summary>
     public Vector3 LampColor;
+    /// <summary>The vertex colour of windows that light up after dark, and how strongly (0 by day); the windows' glow.</summary>
+    public Vector4 WindowColor;
+    public Vector3 WindowGlow;
     /// <summary>Per local light: position and one over its range; colour times intensity; spot direction and the cosine of half its cone (−2 for a point light). Unused slots are black.</summary>
     public Vector4[] LocalPosition;
     public Vector4[] LocalColor;
@@ -80,7 +83,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     readonly int m_SurfaceColor, m_SurfaceEmission, m_SurfaceUnlit;
     readonly int m_LightDirection, m_LightColor, m_Ambient, m_ViewPosition, m_FogColor, m_FogDensity;
-    readonly int m_HazeRange, m_GroundArea, m_LampColor, m_LocalPosition, m_LocalColor, m_LocalDirection;
+    readonly int m_HazeRange, m_GroundArea, m_LampColor, m_LocalPosition, m_LocalColor, m_LocalDirection, m_WindowColor, m_WindowGlow;
     Material m_Material;
     bool m_Disposed;
 
@@ -111,6 +114,8 @@ internal sealed unsafe class LitProgram : IDisposable
         m_LocalPosition = Raylib.GetShaderLocation(shader, "localPosition");
         m_LocalColor = Raylib.GetShaderLocation(shader, "localColor");
         m_LocalDirection = Raylib.GetShaderLocation(shader, "localDirection");
+        m_WindowColor = Raylib.GetShaderLocation(shader, "windowColor");
+        m_WindowGlow = Raylib.GetShaderLocation(shader, "windowGlow");
         // raylib binds a material's texture maps to their units and points the sampler at its location for the map.
         shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "groundMap");
         m_Material = Raylib.LoadMaterialDefault();
@@ -134,6 +139,9 @@ internal sealed unsafe class LitProgram : IDisposable
         Vector4 area = s.GroundArea;
         Raylib.SetShaderValue(sh, m_GroundArea, &area, ShaderUniformDataType.Vec4);
         SetVec3(sh, m_LampColor, s.LampColor);
+        Vector4 window = s.WindowColor;
+        Raylib.SetShaderValue(sh, m_WindowColor, &window, ShaderUniformDataType.Vec4);
+        SetVec3(sh, m_WindowGlow, s.WindowGlow);
         SetVec4s(sh, m_LocalPosition, s.LocalPosition);
         SetVec4s(sh, m_LocalColor, s.LocalColor);
         SetVec4s(sh, m_LocalDirection, s.LocalDirection);

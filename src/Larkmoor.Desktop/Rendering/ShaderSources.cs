@@ -33,9 +33,13 @@ internal static class ShaderSources
         }
         """;
 
+    // After dark, window panes (faces of the window colour) glow warm in about two buildings of three, all of one
+    // building's windows alike: the choice hashes the object's origin, which every vertex of the object shares.
     const string kPlainShade = """
         out vec4 fragColor;
-        void shade(vec3 worldPos, vec3 n, vec4 color)
+        uniform vec4 windowColor;
+        uniform vec3 windowGlow;
+        void shade(vec3 worldPos, vec3 n, vec4 color, vec3 origin)
         {
             vec4 base = color * surfaceColor;
             if (surfaceUnlit > 0.5)
@@ -45,7 +49,13 @@ internal static class ShaderSources
             }
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
-            fragColor = vec4(mix(fogColor, base.rgb * light + surfaceEmission, seen(worldPos)), base.a);
+            vec3 glow = surfaceEmission;
+            if (windowColor.a > 0.0 && all(lessThan(abs(color.rgb - windowColor.rgb), vec3(0.003))))
+            {
+                float h = fract(sin(dot(floor(origin.xz), vec2(12.9898, 78.233))) * 43758.5453);
+                if (h < 0.65) glow += windowGlow * (0.4 + 0.5 * fract(h * 13.0));
+            }
+            fragColor = vec4(mix(fogColor, base.rgb * light + glow, seen(worldPos)), base.a);
         }
         """;
 
@@ -62,7 +72,7 @@ internal static class ShaderSources
         uniform vec4 localPosition[4];
         uniform vec4 localColor[4];
         uniform vec4 localDirection[4];
-        void shade(vec3 worldPos, vec3 n, vec4 color)
+        void shade(vec3 worldPos, vec3 n, vec4 color, vec3 origin)
         {
             vec4 base = color * surfaceColor;
             groundTap = (worldPos.xz - groundArea.xy) * groundArea.z;
@@ -104,7 +114,7 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         void main()
         {
-            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal), vertexColor);
+            shade(vec3(matModel * vec4(vertexPosition, 1.0)), normalize(mat3(matNormal) * vertexNormal), vertexColor, matModel[3].xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -122,7 +132,7 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             mat3 m = mat3(instanceTransform);
             vec3 inverseSquaredScale = 1.0 / max(vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2])), vec3(1e-12));
-            shade(world.xyz, normalize(m * (vertexNormal * inverseSquaredScale)), vertexColor);
+            shade(world.xyz, normalize(m * (vertexNormal * inverseSquaredScale)), vertexColor, instanceTransform[3].xyz);
             gl_Position = mvp * world;
         }
         """;

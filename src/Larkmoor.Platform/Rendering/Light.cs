@@ -59,6 +59,8 @@ public static class RenderSettings
     public static Color skyColor { get => R.SkyColor; set => R.SkyColor = value; }
     /// <summary>How strongly lamps, lit windows and headlights shine, from 0 (day) to 1 (night).</summary>
     public static float nightLights { get => R.NightLights; set => R.NightLights = Mathf.Clamp01(value); }
+    /// <summary>The vertex colour of window panes that light up after dark, building by building (alpha 0: no windows light).</summary>
+    public static Color windowColor { get => R.WindowColor; set => R.WindowColor = value; }
     /// <summary>The shade and lamp light baked over the ground of the scene (null: none).</summary>
     public static GroundLighting? groundLighting { get => R.GroundLight; set => R.GroundLight = value; }
 }

@@ -30,6 +30,8 @@ internal sealed class RenderRegistry
     public Color SkyColor = new(0.40f, 0.58f, 0.84f, 1f);
     /// <summary>How strongly lamps, windows and headlights shine: 0 by day, 1 at night.</summary>
     public float NightLights;
+    /// <summary>Faces of exactly this vertex colour are windows: after dark some buildings light theirs (alpha 0: none do).</summary>
+    public Color WindowColor = new(0f, 0f, 0f, 0f);
     /// <summary>The ground's baked shade and lamp light, or null for none.</summary>
     public GroundLighting? GroundLight;
 
