@@ -1,0 +1,160 @@
+using System;
+using System.Collections.Generic;
+using System.Numerics;
+using Larkmoor.Desktop.Rendering;
+using Larkmoor.Platform;
+using Larkmoor.Testing;
+using Xunit;
+
+namespace Larkmoor.Desktop.Tests;
+
+/// <summary>The maths of the look's drawing: the soft sprite, the haze, smoke near the camera, shadows, local lights, the ground light's texture.</summary>
+public class LookDrawingTests
+{
+    [Fact]
+    public void The_soft_sprite_is_solid_in_the_middle_and_fades_to_nothing_at_its_rim()
+    {
+        var pixels = SoftSprite.Pixels(16);
+        byte AlphaAt(int x, int y) => pixels[4 * (y * 16 + x) + 3];
+        Assert.True(AlphaAt(8, 8) > 240);
+        Assert.Equal(0, AlphaAt(0, 0));
+        Assert.Equal(0, AlphaAt(15, 0));
+        for (int x = 8; x < 15; x++) Assert.True(AlphaAt(x + 1, 8) <= AlphaAt(x, 8), $"falls off at {x}");
+        Assert.True(AlphaAt(15, 8) < 40);
+        for (int i = 0; i < pixels.Length; i += 4) Assert.True(pixels[i] == 255 && pixels[i + 1] == 255 && pixels[i + 2] == 255);
+        Assert.Equal(0f, SoftSprite.Alpha(1f));
+        Assert.Equal(1f, SoftSprite.Alpha(0f));
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(100f, 0.9027f)]  // exp(-(0.0032·100)²), before the haze closes in at 210 m
+    [InlineData(255f, 0.2569f)]  // half way through the closing in: fog times one half
+    [InlineData(300f, 0f)]       // the end of the view
+    [InlineData(500f, 0f)]
+    public void The_haze_hides_everything_at_the_end_of_the_view(float distance, float visible)
+        => Assert.Equal(visible, new Haze(0.0032f, Haze.HazeRange(300f)).Visibility(distance), 3);
+
+    [Theory]
+    [InlineData(20f, 1f, 1f)]      // a puff down the road: as it is
+    [InlineData(0.2f, 1f, 0f)]     // at the camera: gone
+    [InlineData(0.55f, 0.1f, 0.5f)] // close to the camera: half
+    [InlineData(10f, 4f, 0.6368f)]  // a big cloud filling much of the view: thinned to the share it may fill
+    [InlineData(-1f, 1f, 0f)]      // behind the camera
+    public void Smoke_thins_out_at_the_camera_and_where_it_would_fill_the_view(float depth, float size, float kept)
+        => Assert.Equal(kept, ParticleDrawer.NearFade(depth, size, 0.4245f), 3);
+
+    [Theory]
+    [InlineData(0f, -1f, 0f, 0f, 0f)]                // overhead: straight down
+    [InlineData(0.6f, -0.8f, 0f, 0.375f, 0f)]        // low from the west: pushed east
+    [InlineData(0f, -0.1f, 0.995f, 0f, 0.8f)]        // almost at the horizon: no farther than 0.8 m per metre
+    [InlineData(0f, 0.5f, 0.8f, 0f, 0f)]             // below the horizon: none
+    public void A_cars_shadow_moves_away_from_the_sun_by_its_height(float x, float y, float z, float shiftX, float shiftZ)
+    {
+        var shift = ShadowDrawer.SunShift(new Vector3(x, y, z));
+        Assert.Equal(shiftX, shift.X, 2);
+        Assert.Equal(shiftZ, shift.Y, 2);
+    }
+
+    [Fact]
+    public void A_shadow_lies_on_its_ground_around_its_object_and_moonlight_leaves_it_lighter()
+    {
+        using var engine = new HeadlessEngine();
+        var car = new GameObject("Car");
+        car.transform.SetPositionAndRotation(new Vector3(10f, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        var shadow = car.AddComponent<BlobShadow>();
+        shadow.size = new Vector2(2f, 4f);
+        shadow.softness = 0.5f;
+        shadow.groundHeight = -0.45f;
+        Span<Vector3> ring = stackalloc Vector3[16];
+        ShadowDrawer.Ring(shadow, car.transform.localToWorldMatrix, new Vector3(0.2f, 0f, 0f), ring);
+        foreach (var p in ring) Assert.Equal(0.05f, p.Y, 4);
+        // Turned a quarter: its length runs along x; the inner corners are 2 m and 1 m out, the outer 0.5 m farther.
+        for (int c = 0; c < 4; c++)
+        {
+            Assert.Equal(2f, MathF.Abs(ring[c].X - 10.2f), 3);
+            Assert.Equal(1f, MathF.Abs(ring[c].Z), 3);
+        }
+        float widest = 0f;
+        foreach (var p in ring) widest = MathF.Max(widest, MathF.Abs(p.X - 10.2f));
+        Assert.Equal(2.5f, widest, 3);
+        Assert.True(ShadowDrawer.Strength(0.28f) < ShadowDrawer.Strength(0.9f));
+        Assert.True(ShadowDrawer.Strength(0f) > 0.4f);
+    }
+
+    static Light Lamp(LightType type, Vector3 at, float range, float intensity = 1f)
+    {
+        var go = new GameObject("Lamp");
+        go.transform.position = at;
+        var light = go.AddComponent<Light>();
+        light.type = type;
+        light.range = range;
+        light.intensity = intensity;
+        light.color = new Color(1f, 0.5f, 0.25f);
+        light.spotAngle = 60f;
+        return light;
+    }
+
+    [Fact]
+    public void The_view_is_lit_by_the_four_lights_reaching_closest_to_where_the_camera_looks()
+    {
+        using var engine = new HeadlessEngine();
+        var lights = new List<Light>
+        {
+            Lamp(LightType.Point, new Vector3(30f, 1f, 0f), 10f),            // 3 ranges away
+            Lamp(LightType.Point, new Vector3(2f, 1f, 0f), 10f),             // the nearest
+            Lamp(LightType.Point, new Vector3(0f, 1f, 40f), 40f),            // far, but wide: 1 range
+            Lamp(LightType.Point, new Vector3(5f, 1f, 5f), 10f, 0f),         // switched off
+            Lamp(LightType.Spot, new Vector3(0f, 1f, -12f), 20f),            // 0.6 ranges
+            Lamp(LightType.Point, new Vector3(0f, 1f, 200f), 10f),           // beyond the reach asked for
+            Lamp(LightType.Point, new Vector3(-15f, 1f, 0f), 10f, 2f),       // 1.5 ranges
+        };
+        var picker = new LocalLightPicker();
+        picker.Pick(lights, Vector3.Zero, 60f);
+        Assert.Equal(4, picker.Count);
+        Assert.Equal(new Vector4(2f, 1f, 0f, 0.1f), picker.Position[0]);
+        Assert.Equal(new Vector4(0f, 1f, -12f, 0.05f), picker.Position[1]);
+        Assert.Equal(new Vector4(0f, 1f, 40f, 1f / 40f), picker.Position[2]);
+        Assert.Equal(new Vector4(-15f, 1f, 0f, 0.1f), picker.Position[3]);
+        Assert.Equal(new Vector4(2f, 1f, 0.5f, 0f), picker.Color[3]);
+        Assert.Equal(MathF.Cos(MathF.PI / 6f), picker.Direction[1].W, 4);
+        Assert.Equal(-2f, picker.Direction[0].W);
+
+        picker.Pick(lights.GetRange(5, 1), Vector3.Zero, 60f);
+        Assert.Equal(0, picker.Count);
+        Assert.All(picker.Color, c => Assert.Equal(Vector4.Zero, c));
+    }
+
+    [Fact]
+    public void The_ground_light_goes_to_the_texture_cell_by_cell_sun_sky_lamp()
+    {
+        var map = new GroundLighting(new Vector2(-10f, 20f), 2f, 3);
+        map.Sun[4] = 30;
+        map.Sky[5] = 40;
+        map.Lamp[8] = 50;
+        var pixels = GroundLightTexture.Pack(map);
+        Assert.Equal(36, pixels.Length);
+        Assert.Equal(new byte[] { 30, 255, 0, 255 }, pixels[16..20]);
+        Assert.Equal(new byte[] { 255, 40, 0, 255 }, pixels[20..24]);
+        Assert.Equal(new byte[] { 255, 255, 50, 255 }, pixels[32..36]);
+        Assert.Equal(new Vector4(-10f, 20f, 1f / 6f, 1f), GroundLightTexture.AreaOf(map));
+        Assert.True(map.TryCell(-7f, 23f, out int column, out int row) && column == 1 && row == 1);
+        Assert.Equal(30f / 255f, map.SunAt(-7f, 23f), 4);
+        Assert.False(map.TryCell(-11f, 23f, out _, out _));
+        Assert.Equal(1f, map.SunAt(-11f, 23f));
+    }
+
+    [Theory]
+    [InlineData(0.01f, 3.4f, true)]   // a road, a car
+    [InlineData(0f, 3.6f, false)]     // a tree, a building
+    public void Only_low_meshes_take_the_ground_light(float bottom, float top, bool low)
+        => Assert.Equal(low, GpuMesh.IsLow(new Bounds(new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(4f, top - bottom, 4f))));
+
+    [Fact]
+    public void Light_pools_are_faint_by_day_and_full_at_night()
+    {
+        Assert.True(LightDrawer.PoolStrength(0f) < LightDrawer.FaintestPool, "a light of intensity one throws no pool by day");
+        Assert.True(LightDrawer.PoolStrength(1f) > 0.5f);
+        Assert.True(LightDrawer.PoolStrength(0.5f) > LightDrawer.PoolStrength(0f));
+    }
+}
