@@ -66,18 +66,18 @@ public class LookDrawingTests
         shadow.size = new Vector2(2f, 4f);
         shadow.softness = 0.5f;
         shadow.groundHeight = -0.45f;
-        Span<Vector3> ring = stackalloc Vector3[16];
-        ShadowDrawer.Ring(shadow, car.transform.localToWorldMatrix, new Vector3(0.2f, 0f, 0f), ring);
-        foreach (var p in ring) Assert.Equal(0.05f, p.Y, 4);
-        // Turned a quarter: its length runs along x; the inner corners are 2 m and 1 m out, the outer 0.5 m farther.
-        for (int c = 0; c < 4; c++)
+        Span<Vector3> corners = stackalloc Vector3[4];
+        ShadowDrawer.Corners(shadow, car.transform.localToWorldMatrix, new Vector3(0.2f, 0f, 0f), corners);
+        // Turned a quarter: its length runs along x; with the softness beyond, the corners are 2.5 m and 1.5 m out.
+        foreach (var p in corners)
         {
-            Assert.Equal(2f, MathF.Abs(ring[c].X - 10.2f), 3);
-            Assert.Equal(1f, MathF.Abs(ring[c].Z), 3);
+            Assert.Equal(0.05f, p.Y, 4);
+            Assert.Equal(2.5f, MathF.Abs(p.X - 10.2f), 3);
+            Assert.Equal(1.5f, MathF.Abs(p.Z), 3);
         }
-        float widest = 0f;
-        foreach (var p in ring) widest = MathF.Max(widest, MathF.Abs(p.X - 10.2f));
-        Assert.Equal(2.5f, widest, 3);
+        Assert.Equal(1f, SoftSprite.SquareAlpha(0.3f, -0.4f));
+        Assert.Equal(0f, SoftSprite.SquareAlpha(0.99f, 0.99f));
+        Assert.InRange(SoftSprite.SquareAlpha(0.8f, 0f), 0.1f, 0.9f);
         Assert.True(ShadowDrawer.Strength(0.28f) < ShadowDrawer.Strength(0.9f));
         Assert.True(ShadowDrawer.Strength(0f) > 0.4f);
     }
@@ -145,10 +145,13 @@ public class LookDrawingTests
     }
 
     [Theory]
-    [InlineData(0.01f, 3.4f, true)]   // a road, a car
-    [InlineData(0f, 3.6f, false)]     // a tree, a building
-    public void Only_low_meshes_take_the_ground_light(float bottom, float top, bool low)
-        => Assert.Equal(low, GpuMesh.IsLow(new Bounds(new Vector3(0f, (bottom + top) * 0.5f, 0f), new Vector3(4f, top - bottom, 4f))));
+    [InlineData(1.5f, 2f, 4.5f, "LocallyLit")]   // a car
+    [InlineData(0.2f, 260f, 180f, "Ground")]     // a quarter of the city's roads
+    [InlineData(3.4f, 12f, 3f, "LocallyLit")]    // a bus shelter
+    [InlineData(3.6f, 2f, 2f, "Plain")]          // a tree
+    [InlineData(40f, 20f, 20f, "Plain")]         // a building
+    public void Only_low_meshes_take_the_ground_light_and_only_small_ones_the_local_lights(float height, float width, float length, string form)
+        => Assert.Equal(form, GpuMesh.FormOf(new Bounds(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length))).ToString());
 
     [Fact]
     public void Light_pools_are_faint_by_day_and_full_at_night()

@@ -95,6 +95,7 @@ public static class GroundLightBake
             map.Lamps.Add(spot);
             Pool(map, spot);
         }
+        KeepFirstCellOpen(map);
         return map;
     }
 
@@ -147,6 +148,17 @@ public static class GroundLightBake
             m_Lamps[index] = lamps!;
             return world;
         }
+    }
+
+    /// <summary>
+    /// The first cell (the corner at the grid's origin) is fully lit, shaded by nothing and without lamp light: the
+    /// renderer points faces that take no ground light there, which spares it a choice per pixel.
+    /// </summary>
+    static void KeepFirstCellOpen(GroundLighting map)
+    {
+        map.Sun[0] = 255;
+        map.Sky[0] = 255;
+        map.Lamp[0] = 0;
     }
 
     static Vector3 Sunlight(Transform root)

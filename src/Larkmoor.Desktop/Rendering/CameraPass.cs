@@ -147,7 +147,7 @@ internal sealed class CameraPass
             FogColor = new Vector3(scene.FogColor.r, scene.FogColor.g, scene.FogColor.b),
             FogDensity = scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f,
             HazeRange = Haze.HazeRange(far),
-            GroundArea = m_Ground.Texture.Id != 0 ? m_Ground.Area : Vector4.Zero,
+            GroundArea = m_Ground.Area,
             LampColor = LampLight * night,
             WindowColor = new Vector4(scene.WindowColor.r, scene.WindowColor.g, scene.WindowColor.b, scene.WindowColor.a > 0f ? night : 0f),
             WindowGlow = WindowLight * night,
@@ -221,14 +221,13 @@ internal sealed class CameraPass
 
     void DrawSolids()
     {
-        // The plain form's batches first, then the ground form's: every change of shader costs a software rasterizer.
-        for (int pass = 0; pass < 2; pass++)
+        // Form by form (see SurfaceForm): every change of shader costs a software rasterizer.
+        for (int form = (int)SurfaceForm.Plain; form <= (int)SurfaceForm.LocallyLit; form++)
         {
-            bool ground = pass == 1;
             foreach (var batch in m_Active)
             {
                 var gpu = batch.Mesh.m_RendererData as GpuMesh;
-                if (gpu is null || gpu.Released || gpu.ReceivesGround != ground) continue;
+                if (gpu is null || gpu.Released || (int)gpu.Form != form) continue;
                 m_Drawer.DrawMany(gpu, batch.Material, batch.Models, batch.Count);
                 if (m_Visible.Recording)
                     for (int k = 0; k < batch.Count; k++) m_Visible.Add(gpu, batch.Models[k]);

@@ -18,6 +18,7 @@ internal sealed class GpuMesh
         Version = version;
         TriangleCount = triangles;
         Bounds = bounds;
+        Form = FormOf(bounds);
     }
 
     public GlMesh[] Chunks { get; }
@@ -28,13 +29,28 @@ internal sealed class GpuMesh
     public Bounds Bounds { get; }
     public bool Released { get; set; }
 
-    /// <summary>Meshes lower than this are drawn with the lit shader's ground form (see ShaderSources).</summary>
+    /// <summary>Meshes lower than this take the baked ground light (see ShaderSources).</summary>
     public const float GroundHeight = 3.5f;
 
-    /// <summary>A low mesh (a road, a pavement, a car): the ground light and local lights reach it.</summary>
-    public bool ReceivesGround => IsLow(Bounds);
+    /// <summary>Low meshes no wider than this (cars, props) are lit by the local lights too.</summary>
+    public const float SmallSize = 12f;
 
-    public static bool IsLow(in Bounds bounds) => bounds.size.Y < GroundHeight;
+    /// <summary>Which form of the lit shader draws the mesh.</summary>
+    public SurfaceForm Form { get; }
+
+    public static SurfaceForm FormOf(in Bounds bounds)
+    {
+        if (bounds.size.Y >= GroundHeight) return SurfaceForm.Plain;
+        return bounds.size.X <= SmallSize && bounds.size.Z <= SmallSize ? SurfaceForm.LocallyLit : SurfaceForm.Ground;
+    }
+}
+
+/// <summary>The forms of the lit shader, cheapest first: most surfaces; low ones under the ground light; small low ones lit by local lights as well.</summary>
+internal enum SurfaceForm
+{
+    Plain = 0,
+    Ground = 1,
+    LocallyLit = 2,
 }
 
 /// <summary>

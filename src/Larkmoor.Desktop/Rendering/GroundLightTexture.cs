@@ -14,9 +14,23 @@ internal sealed unsafe class GroundLightTexture : IDisposable
 {
     GroundLighting? m_Source;
     Texture2D m_Texture;
+    Texture2D m_Open;
 
-    /// <summary>The texture of the current bake (id 0 when there is none).</summary>
-    public Texture2D Texture => m_Texture;
+    /// <summary>The texture of the current bake; without one, a single fully lit texel (the low forms read it all the same).</summary>
+    public Texture2D Texture
+    {
+        get
+        {
+            if (m_Texture.Id != 0) return m_Texture;
+            if (m_Open.Id == 0)
+            {
+                byte* open = stackalloc byte[] { 255, 255, 0, 255 };
+                uint id = Rlgl.LoadTexture(open, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1);
+                m_Open = new Texture2D { Id = id, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            return m_Open;
+        }
+    }
 
     /// <summary>The shader's groundArea: the map's first corner, one over its extent, and 1 when there is a map.</summary>
     public Vector4 Area { get; private set; }
@@ -70,5 +84,7 @@ internal sealed unsafe class GroundLightTexture : IDisposable
     {
         Release();
         m_Source = null;
+        if (m_Open.Id != 0) Rlgl.UnloadTexture(m_Open.Id);
+        m_Open = default;
     }
 }

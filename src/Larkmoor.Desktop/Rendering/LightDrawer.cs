@@ -100,7 +100,7 @@ internal sealed class LightDrawer : IWorldDrawer
     }
 
     /// <summary>How bright a light's pool on the ground is: faint against the daylight, full at night.</summary>
-    public static float PoolStrength(float night) => 0.04f + 0.56f * Math.Clamp(night, 0f, 1f);
+    public static float PoolStrength(float night) => 0.025f + 0.575f * Math.Clamp(night, 0f, 1f);
 
     /// <summary>Pools dimmer than this are not drawn: against the daylight they would not show, and each costs its pixels.</summary>
     public const float FaintestPool = 0.05f;

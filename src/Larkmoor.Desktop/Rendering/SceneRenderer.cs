@@ -46,6 +46,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts, m_Ground);
         m_ThreeD = Parts.Id(FrameParts.ThreeD);
         m_Present = Parts.Id(FrameParts.Present);
+        m_Shaders.SetGroundMap(m_Ground.Texture);
         m_Sprite = new SoftSprite();
         Shadows = new ShadowDrawer();
         Lights = new LightDrawer(m_Sprite);

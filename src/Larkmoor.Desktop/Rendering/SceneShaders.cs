@@ -6,46 +6,60 @@ using GameColor = Larkmoor.Platform.Color;
 namespace Larkmoor.Desktop.Rendering;
 
 /// <summary>
-/// The lit shader with its raylib materials: the plain form most surfaces draw with and the ground form of the low
-/// surfaces (local lights, baked ground light), each for one object per draw and many per draw.
+/// The lit shader with its raylib materials, in its forms (see <see cref="SurfaceForm"/>): the plain one most surfaces
+/// draw with, the ground form of the low surfaces (the baked ground light) and the locally lit form of small low
+/// things (the ground light and the local lights), each for one object per draw and many per draw.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
+    readonly LitProgram[] m_Single, m_Instanced;
+
     public SceneShaders()
     {
         Single = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         Instanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        GroundSingle = new LitProgram(ShaderSources.GroundVertex, ShaderSources.GroundFragment, instanced: false);
-        GroundInstanced = new LitProgram(ShaderSources.GroundInstancedVertex, ShaderSources.GroundFragment, instanced: true);
+        m_Single =
+        [
+            Single,
+            new LitProgram(ShaderSources.GroundVertex, ShaderSources.GroundFragment, instanced: false),
+            new LitProgram(ShaderSources.LocallyLitVertex, ShaderSources.GroundFragment, instanced: false),
+        ];
+        m_Instanced =
+        [
+            Instanced,
+            new LitProgram(ShaderSources.GroundInstancedVertex, ShaderSources.GroundFragment, instanced: true),
+            new LitProgram(ShaderSources.LocallyLitInstancedVertex, ShaderSources.GroundFragment, instanced: true),
+        ];
     }
 
+    /// <summary>The plain form.</summary>
     public LitProgram Single { get; }
     public LitProgram Instanced { get; }
-    public LitProgram GroundSingle { get; }
-    public LitProgram GroundInstanced { get; }
+
+    /// <summary>The program of a form, for one object per draw or many.</summary>
+    public LitProgram For(SurfaceForm form, bool instanced) => (instanced ? m_Instanced : m_Single)[(int)form];
 
     /// <summary>Sets the light, fog and camera position for the drawing that follows (every form).</summary>
     public void SetScene(in SceneLighting lighting)
     {
-        Single.SetScene(lighting);
-        Instanced.SetScene(lighting);
-        GroundSingle.SetScene(lighting);
-        GroundInstanced.SetScene(lighting);
+        foreach (var p in m_Single) p.SetScene(lighting);
+        foreach (var p in m_Instanced) p.SetScene(lighting);
     }
 
-    /// <summary>The baked ground light the ground forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
+    /// <summary>The baked ground light the low forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
     public void SetGroundMap(Texture2D map)
     {
-        GroundSingle.SetGroundMap(map);
-        GroundInstanced.SetGroundMap(map);
+        for (int i = 1; i < m_Single.Length; i++)
+        {
+            m_Single[i].SetGroundMap(map);
+            m_Instanced[i].SetGroundMap(map);
+        }
     }
 
     public void Dispose()
     {
-        Single.Dispose();
-        Instanced.Dispose();
-        GroundSingle.Dispose();
-        GroundInstanced.Dispose();
+        foreach (var p in m_Single) p.Dispose();
+        foreach (var p in m_Instanced) p.Dispose();
     }
 }
 

@@ -10,10 +10,9 @@ internal static class ShaderSources
     // The surface colour is worked out per vertex: the city is flat-shaded low-poly with a colour per face, so a
     // face's normal and colour are the same at its corners and per-vertex sunlight is exact, and the haze changes
     // slowly across a triangle. Most surfaces hand the fragment stage one finished colour, which is all a software
-    // rasterizer can afford per pixel. The low surfaces (roads, pavements, cars: see GpuMesh.ReceivesGround) take
-    // the second form: it also lights them with the few local lights near the camera and lets the fragment stage look
-    // up the baked ground light under each pixel, so a building's shade and a lamp's pool fall sharp across a long
-    // road quad; the parts that are the same over a face travel unblended (flat), to keep the per-pixel work small.
+    // rasterizer can afford per pixel. The low surfaces (roads, pavements, cars: see GpuMesh.Form) take the ground
+    // forms: the fragment stage looks up the baked ground light under each pixel, so a building's shade and a lamp's
+    // pool fall sharp across a long road quad.
     const string kUniforms = """
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -59,12 +58,17 @@ internal static class ShaderSources
         }
         """;
 
-    const string kGroundShade = """
+    // The low forms. Faces that do not take the ground light (the kerbs' sides, a car's doors) look it up too, at a
+    // corner of the map the bake keeps fully lit, so the fragment stage never branches. The parts that are the same
+    // over a face (the sky's and the sun's light, a lamp's, the emission) travel unblended (flat); only the map's spot
+    // and the haze are blended per pixel. The lit-by-lights form (small low things: cars, props) also adds the few
+    // local lights near the camera, per vertex; on a road quad tens of metres long they would do nothing.
+    const string kGroundShadeStart = """
         flat out vec3 skyPart;
         flat out vec3 sunPart;
         flat out vec3 lampPart;
-        flat out float receives;
-        out vec4 ownPart;
+        flat out float surfaceAlpha;
+        out vec3 ownPart;
         out vec2 groundTap;
         out float visibility;
         uniform vec4 groundArea;
@@ -75,22 +79,26 @@ internal static class ShaderSources
         void shade(vec3 worldPos, vec3 n, vec4 color, vec3 origin)
         {
             vec4 base = color * surfaceColor;
-            groundTap = (worldPos.xz - groundArea.xy) * groundArea.z;
+            surfaceAlpha = base.a;
             if (surfaceUnlit > 0.5)
             {
                 skyPart = vec3(0.0);
                 sunPart = vec3(0.0);
                 lampPart = vec3(0.0);
-                receives = 0.0;
-                ownPart = vec4(base.rgb + surfaceEmission, base.a);
+                ownPart = base.rgb + surfaceEmission;
+                groundTap = vec2(-1.0);
                 visibility = 1.0;
                 return;
             }
             skyPart = base.rgb * ambientColor * (0.8 + 0.2 * n.y);
             sunPart = base.rgb * lightColor * max(dot(n, -lightDirection), 0.0);
-            lampPart = base.rgb * lampColor;
-            receives = groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0 ? 1.0 : 0.0;
+            bool receives = groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0;
+            lampPart = receives ? base.rgb * lampColor : vec3(0.0);
+            groundTap = receives ? (worldPos.xz - groundArea.xy) * groundArea.z : vec2(-1.0);
             vec3 own = surfaceEmission;
+        """;
+
+    const string kLocalLights = """
             for (int i = 0; i < 4; i++)
             {
                 vec3 toLight = localPosition[i].xyz - worldPos;
@@ -100,10 +108,16 @@ internal static class ShaderSources
                 float cone = localDirection[i].w > -1.5 ? smoothstep(localDirection[i].w, localDirection[i].w + 0.12, dot(-l, localDirection[i].xyz)) : 1.0;
                 own += base.rgb * localColor[i].rgb * (fade * fade * cone * (0.25 + 0.75 * max(dot(n, l), 0.0)));
             }
-            ownPart = vec4(own, base.a);
+        """;
+
+    const string kGroundShadeEnd = """
+            ownPart = own;
             visibility = seen(worldPos);
         }
         """;
+
+    const string kGroundShade = kGroundShadeStart + kGroundShadeEnd;
+    const string kLocallyLitShade = kGroundShadeStart + kLocalLights + kGroundShadeEnd;
 
     const string kSingleMain = """
         in vec3 vertexPosition;
@@ -153,22 +167,27 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The low surfaces' form, one object per draw.</summary>
+    /// <summary>The low surfaces' form (roads, pavements), one object per draw.</summary>
     public const string GroundVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kSingleMain;
 
     /// <summary>The low surfaces' form, many objects per draw.</summary>
     public const string GroundInstancedVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kInstancedMain;
 
+    /// <summary>The small low things' form (cars, props): the ground form lit by the local lights too.</summary>
+    public const string LocallyLitVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kSingleMain;
+
+    public const string LocallyLitInstancedVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kInstancedMain;
+
     /// <summary>
-    /// Adds up the low surfaces' parts: upward ones near the ground take their sun share, sky share and lamp pool from
-    /// the baked ground light under the pixel; then the haze.
+    /// Adds up the low forms' parts, the sky's, the sun's and a lamp's light taken by the baked ground light under the
+    /// pixel (sky share, sun share, lamp pool); then the haze.
     /// </summary>
     public const string GroundFragment = "#version 330\n" + """
         flat in vec3 skyPart;
         flat in vec3 sunPart;
         flat in vec3 lampPart;
-        flat in float receives;
-        in vec4 ownPart;
+        flat in float surfaceAlpha;
+        in vec3 ownPart;
         in vec2 groundTap;
         in float visibility;
         uniform sampler2D groundMap;
@@ -176,14 +195,9 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec3 c = ownPart.rgb;
-            if (receives > 0.5)
-            {
-                vec3 g = texture(groundMap, groundTap).rgb;
-                c += skyPart * g.g + sunPart * g.r + lampPart * g.b;
-            }
-            else c += skyPart + sunPart;
-            finalColor = vec4(mix(fogColor, c, visibility), ownPart.a);
+            vec3 g = texture(groundMap, groundTap).rgb;
+            vec3 c = ownPart + skyPart * g.g + sunPart * g.r + lampPart * g.b;
+            finalColor = vec4(mix(fogColor, c, visibility), surfaceAlpha);
         }
         """;
 

@@ -6,14 +6,15 @@ using Raylib_cs;
 namespace Larkmoor.Desktop.Rendering;
 
 /// <summary>
-/// Draws the soft shadows under cars (<see cref="BlobShadow"/>) in each 3D pass, after the solid surfaces: a dark
-/// rounded rectangle on the ground in the object's own space, fading out over its softness, nudged away from the
-/// sun by the height of what casts it, lighter where a building already shades the street and at night. One batch
-/// of flat quads, depth-tested against the scene, never writing depth. No allocation.
+/// Draws the soft shadows under cars (<see cref="BlobShadow"/>) in each 3D pass, after the solid surfaces: one quad
+/// each on the ground in the object's own space, showing the square soft sprite (dark in the middle, fading out
+/// over its softness), nudged away from the sun by the height of what casts it, lighter where a building already
+/// shades the street and at night. One batch, depth-tested against the scene, never writing depth. No allocation.
 /// </summary>
-internal sealed class ShadowDrawer : IWorldDrawer
+internal sealed class ShadowDrawer : IWorldDrawer, IDisposable
 {
-    readonly Vector3[] m_Ring = new Vector3[16];
+    readonly Vector3[] m_Corners = new Vector3[4];
+    SoftSprite? m_Sprite;
 
     /// <summary>The benchmark's part of the frame (shadows-ms).</summary>
     public const string PartName = "shadows";
@@ -33,34 +34,40 @@ internal sealed class ShadowDrawer : IWorldDrawer
         var ground = scene.GroundLight;
         int mask = view.Camera.cullingMask;
         var frustum = view.Frustum;
+        m_Sprite ??= new SoftSprite(square: true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(m_Sprite.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         int drawn = 0;
         for (int i = 0; i < shadows.Count; i++)
         {
             var shadow = shadows[i];
             if ((mask & (1 << shadow.gameObject.layer)) == 0 || !(shadow.opacity > 0f)) continue;
-            var t = shadow.transform;
-            Matrix4x4 m = t.localToWorldMatrix;
+            Matrix4x4 m = shadow.transform.localToWorldMatrix;
             Vector3 middle = Vector3.Transform(new Vector3(0f, shadow.groundHeight, 0f), m);
             float reach = 0.5f * MathF.Max(shadow.size.X, shadow.size.Y) + shadow.softness + 1.5f;
             if (!frustum.Intersects(new Bounds(middle, new Vector3(2f * reach, 2f, 2f * reach)))) continue;
             float sunLeft = ground is null ? 1f : ground.SunAt(middle.X, middle.Z);
-            float alpha = shadow.opacity * strength * (0.55f + 0.45f * sunLeft);
+            float alpha = Math.Clamp(shadow.opacity * strength * (0.55f + 0.45f * sunLeft), 0f, 1f);
             Vector3 offset = new Vector3(shift.X, 0f, shift.Y) * MathF.Max(0f, shadow.casterHeight);
-            Ring(shadow, m, offset, m_Ring);
-            Emit(m_Ring, alpha);
+            Corners(shadow, m, offset, m_Corners);
+            Rlgl.Color4f(0f, 0f, 0f, alpha);
+            Corner(m_Corners[0], 0f, 0f);
+            Corner(m_Corners[1], 1f, 0f);
+            Corner(m_Corners[2], 1f, 1f);
+            Corner(m_Corners[3], 0f, 1f);
             drawn++;
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        view.Stats.AddDraw(18 * drawn, drawn);
+        view.Stats.AddDraw(2 * drawn, drawn > 0 ? 1 : 0);
     }
 
     /// <summary>How far a shadow moves per metre of its caster's height, on the ground (x, z): away from the sun, at most 0.8 m per metre.</summary>
@@ -79,53 +86,25 @@ internal sealed class ShadowDrawer : IWorldDrawer
     public static float Strength(float sunIntensity) => 0.55f + 0.45f * Math.Clamp(sunIntensity / 0.9f, 0f, 1f);
 
     /// <summary>
-    /// The sixteen corners of a shadow in the world: the inner rectangle (0 to 3) and, for each of its corners in turn, the
-    /// outer points along x, diagonal and along z (4 to 15), all on the shadow's ground and moved by <paramref name="offset"/>.
+    /// The four corners of a shadow's quad in the world, around the object's footprint and its softness beyond, on
+    /// the shadow's ground and moved by <paramref name="offset"/>: back left, back right, front right, front left.
     /// </summary>
-    public static void Ring(BlobShadow shadow, in Matrix4x4 localToWorld, Vector3 offset, Span<Vector3> into)
+    public static void Corners(BlobShadow shadow, in Matrix4x4 localToWorld, Vector3 offset, Span<Vector3> into)
     {
-        float hx = MathF.Max(0.05f, shadow.size.X * 0.5f), hz = MathF.Max(0.05f, shadow.size.Y * 0.5f);
-        float s = MathF.Max(0f, shadow.softness), y = shadow.groundHeight;
-        ReadOnlySpan<float> sx = [-1f, 1f, 1f, -1f];
-        ReadOnlySpan<float> sz = [-1f, -1f, 1f, 1f];
-        for (int c = 0; c < 4; c++)
-        {
-            float x = sx[c] * hx, z = sz[c] * hz;
-            into[c] = Vector3.Transform(new Vector3(x, y, z), localToWorld) + offset;
-            into[4 + 3 * c] = Vector3.Transform(new Vector3(x + sx[c] * s, y, z), localToWorld) + offset;
-            into[5 + 3 * c] = Vector3.Transform(new Vector3(x + sx[c] * s * 0.7f, y, z + sz[c] * s * 0.7f), localToWorld) + offset;
-            into[6 + 3 * c] = Vector3.Transform(new Vector3(x, y, z + sz[c] * s), localToWorld) + offset;
-        }
+        float s = MathF.Max(0f, shadow.softness);
+        float hx = MathF.Max(0.05f, shadow.size.X * 0.5f) + s, hz = MathF.Max(0.05f, shadow.size.Y * 0.5f) + s;
+        float y = shadow.groundHeight;
+        into[0] = Vector3.Transform(new Vector3(-hx, y, -hz), localToWorld) + offset;
+        into[1] = Vector3.Transform(new Vector3(hx, y, -hz), localToWorld) + offset;
+        into[2] = Vector3.Transform(new Vector3(hx, y, hz), localToWorld) + offset;
+        into[3] = Vector3.Transform(new Vector3(-hx, y, hz), localToWorld) + offset;
     }
 
-    // The inner quad dark, then a fading band along each side and a fading fan at each corner.
-    static void Emit(Vector3[] r, float alpha)
+    static void Corner(Vector3 v, float s, float t)
     {
-        Quad(r[0], alpha, r[1], alpha, r[2], alpha, r[3], alpha);
-        for (int c = 0; c < 4; c++)
-        {
-            int n = (c + 1) % 4;
-            Vector3 inner = r[c], next = r[n];
-            Vector3 alongX = r[4 + 3 * c], diagonal = r[5 + 3 * c], alongZ = r[6 + 3 * c];
-            Quad(inner, alpha, alongX, 0f, diagonal, 0f, alongZ, 0f);
-            // Sides 0-1 and 2-3 run along x (their outer points go along z); 1-2 and 3-0 run along z.
-            bool sideAlongX = c % 2 == 0;
-            Vector3 outA = sideAlongX ? alongZ : alongX, outB = sideAlongX ? r[6 + 3 * n] : r[4 + 3 * n];
-            Quad(inner, alpha, outA, 0f, outB, 0f, next, alpha);
-        }
-    }
-
-    static void Quad(Vector3 a, float aa, Vector3 b, float ab, Vector3 c, float ac, Vector3 d, float ad)
-    {
-        Vertex(a, aa);
-        Vertex(b, ab);
-        Vertex(c, ac);
-        Vertex(d, ad);
-    }
-
-    static void Vertex(Vector3 v, float alpha)
-    {
-        Rlgl.Color4f(0f, 0f, 0f, alpha);
+        Rlgl.TexCoord2f(s, t);
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
+
+    public void Dispose() => m_Sprite?.Dispose();
 }

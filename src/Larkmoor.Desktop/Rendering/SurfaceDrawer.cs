@@ -19,7 +19,7 @@ internal sealed unsafe class SurfaceDrawer
     /// <summary>One object; <paramref name="model"/> is in raylib's layout.</summary>
     public void DrawOne(GpuMesh mesh, GameMaterial material, in Matrix4x4 model)
     {
-        var program = mesh.ReceivesGround ? m_Shaders.GroundSingle : m_Shaders.Single;
+        var program = m_Shaders.For(mesh.Form, instanced: false);
         program.SetSurface(material.color, material.emissionColor, material.unlit);
         var chunks = mesh.Chunks;
         for (int i = 0; i < chunks.Length; i++)
@@ -38,7 +38,7 @@ internal sealed unsafe class SurfaceDrawer
             DrawOne(mesh, material, models[0]);
             return;
         }
-        var program = mesh.ReceivesGround ? m_Shaders.GroundInstanced : m_Shaders.Instanced;
+        var program = m_Shaders.For(mesh.Form, instanced: true);
         program.SetSurface(material.color, material.emissionColor, material.unlit);
         var chunks = mesh.Chunks;
         fixed (Matrix4x4* p = models)
