@@ -8,7 +8,7 @@ using Xunit;
 
 namespace Larkmoor.Desktop.Tests;
 
-/// <summary>The maths of the look's drawing: the soft sprite, the haze, smoke near the camera, shadows, local lights, the ground light's texture.</summary>
+/// <summary>The maths of the look's drawing: the soft sprites, the haze, smoke near the camera, shadows, local lights, the forms of the lit shader.</summary>
 public class LookDrawingTests
 {
     [Fact]
@@ -125,32 +125,13 @@ public class LookDrawingTests
         Assert.All(picker.Color, c => Assert.Equal(Vector4.Zero, c));
     }
 
-    [Fact]
-    public void The_ground_light_goes_to_the_texture_cell_by_cell_sun_sky_lamp()
-    {
-        var map = new GroundLighting(new Vector2(-10f, 20f), 2f, 3);
-        map.Sun[4] = 30;
-        map.Sky[5] = 40;
-        map.Lamp[8] = 50;
-        var pixels = GroundLightTexture.Pack(map);
-        Assert.Equal(36, pixels.Length);
-        Assert.Equal(new byte[] { 30, 255, 0, 255 }, pixels[16..20]);
-        Assert.Equal(new byte[] { 255, 40, 0, 255 }, pixels[20..24]);
-        Assert.Equal(new byte[] { 255, 255, 50, 255 }, pixels[32..36]);
-        Assert.Equal(new Vector4(-10f, 20f, 1f / 6f, 1f), GroundLightTexture.AreaOf(map));
-        Assert.True(map.TryCell(-7f, 23f, out int column, out int row) && column == 1 && row == 1);
-        Assert.Equal(30f / 255f, map.SunAt(-7f, 23f), 4);
-        Assert.False(map.TryCell(-11f, 23f, out _, out _));
-        Assert.Equal(1f, map.SunAt(-11f, 23f));
-    }
-
     [Theory]
     [InlineData(1.5f, 2f, 4.5f, "LocallyLit")]   // a car
-    [InlineData(0.2f, 260f, 180f, "Ground")]     // a quarter of the city's roads
+    [InlineData(0.2f, 260f, 180f, "Plain")]      // a quarter of the city's roads
     [InlineData(3.4f, 12f, 3f, "LocallyLit")]    // a bus shelter
     [InlineData(3.6f, 2f, 2f, "Plain")]          // a tree
     [InlineData(40f, 20f, 20f, "Plain")]         // a building
-    public void Only_low_meshes_take_the_ground_light_and_only_small_ones_the_local_lights(float height, float width, float length, string form)
+    public void Only_small_low_meshes_take_the_local_lights(float height, float width, float length, string form)
         => Assert.Equal(form, GpuMesh.FormOf(new Bounds(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length))).ToString());
 
     [Fact]

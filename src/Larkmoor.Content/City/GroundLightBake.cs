@@ -1,6 +1,7 @@
 using System;
 using System.Collections.Generic;
 using System.Numerics;
+using System.Threading;
 using System.Threading.Tasks;
 using Larkmoor.Platform;
 
@@ -33,19 +34,27 @@ public static class GroundLightBake
     const int kMostCells = 2048;
     const float kLowestSun = 0.08f; // a sun this close to the horizon casts shadows to the edge of the map and beyond
 
-    /// <summary>Bakes the city under <paramref name="root"/> lit by its first directional light and hands the result to the renderer.</summary>
+    /// <summary>
+    /// Bakes the city under <paramref name="root"/> lit by its first directional light, lays the result over its
+    /// streets (<see cref="GroundLightMeshes"/>) and hands it to the renderer.
+    /// </summary>
     public static GroundLighting Bake(Transform root, float cellSize = 0.8f)
     {
-        var light = Sunlight(root);
+        var sun = Sunlight(root);
         var renderers = new List<MeshRenderer>();
         root.GetComponentsInChildren(true, renderers);
-        var map = Bake(renderers, light, cellSize);
+        var map = Bake(renderers, sun != null ? sun.transform.forward : -Vector3.UnitY, cellSize, out var floor);
+        GroundLightMeshes.Build(root, map, floor, sun);
         RenderSettings.groundLighting = map;
         return map;
     }
 
     /// <summary>Bakes the light from <paramref name="renderers"/> (the static, solid ones) for sunlight travelling along <paramref name="sunDirection"/>.</summary>
     public static GroundLighting Bake(IReadOnlyList<MeshRenderer> renderers, Vector3 sunDirection, float cellSize = 0.8f)
+        => Bake(renderers, sunDirection, cellSize, out _);
+
+    /// <summary>The bake, with the height of the ground in each cell (millimetres; <see cref="NoGround"/> where none was found).</summary>
+    public static GroundLighting Bake(IReadOnlyList<MeshRenderer> renderers, Vector3 sunDirection, float cellSize, out int[] floor)
     {
         var casters = new List<MeshRenderer>(renderers.Count);
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
@@ -59,7 +68,11 @@ public static class GroundLightBake
             min = Vector2.Min(min, new Vector2(b.min.X, b.min.Z));
             max = Vector2.Max(max, new Vector2(b.max.X, b.max.Z));
         }
-        if (casters.Count == 0) return new GroundLighting(Vector2.Zero, cellSize, 1) { SunDirection = sunDirection };
+        if (casters.Count == 0)
+        {
+            floor = [NoGround];
+            return new GroundLighting(Vector2.Zero, cellSize, 1) { SunDirection = sunDirection };
+        }
 
         float extent = MathF.Max(max.X - min.X, max.Y - min.Y) + 2f * cellSize;
         int cells = (int)MathF.Ceiling(extent / cellSize);
@@ -96,8 +109,14 @@ public static class GroundLightBake
             Pool(map, spot);
         }
         KeepFirstCellOpen(map);
+        floor = grid.Floor;
+        for (int i = 0; i < floor.Length; i++)
+            if (grid.Footprint[i] != 0) floor[i] = NoGround;
         return map;
     }
+
+    /// <summary>A cell's floor height when no ground lies there (or a building stands on it).</summary>
+    public const int NoGround = int.MinValue;
 
     /// <summary>Casts one object's triangles onto the grid: its shade, its roofs' footprint and its lamps.</summary>
     sealed class CastWork
@@ -135,10 +154,16 @@ public static class GroundLightBake
                 Vector3 a = world[ia], b = world[ib], c = world[ic];
                 if (coloured && colours[ia].Equals(m_LampColour) && colours[ib].Equals(m_LampColour) && colours[ic].Equals(m_LampColour))
                     AddLampFace(lamps ??= new List<Vector3>(), sums ??= new List<(Vector3, int)>(), (a + b + c) / 3f);
-                if (MathF.Max(a.Y, MathF.Max(b.Y, c.Y)) < CasterLowest) continue;
                 Vector3 n = Vector3.Cross(b - a, c - a);
                 float length = n.Length();
                 if (length < 1e-6f) continue;
+                float top = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+                if (top < CasterLowest)
+                {
+                    // The ground itself: where its top is, for what is laid over it.
+                    if (n.Y > 0.7f * length) m_Grid.Raise(Flat(a), Flat(b), Flat(c), (int)MathF.Round(top * 1000f));
+                    continue;
+                }
                 if (n.Y > 0.5f * length && MathF.Min(a.Y, MathF.Min(b.Y, c.Y)) >= RoofLowest)
                     m_Grid.Fill(m_Grid.Footprint, Flat(a), Flat(b), Flat(c));
                 // A closed shape's shadow is the shadow of its faces turned to the sun.
@@ -161,11 +186,11 @@ public static class GroundLightBake
         map.Lamp[0] = 0;
     }
 
-    static Vector3 Sunlight(Transform root)
+    static Light? Sunlight(Transform root)
     {
         foreach (var light in root.GetComponentsInChildren<Light>(true))
-            if (light.type == LightType.Directional) return light.transform.forward;
-        return -Vector3.UnitY;
+            if (light.type == LightType.Directional) return light;
+        return null;
     }
 
     static Vector3 SafeSun(Vector3 d)
@@ -284,15 +309,38 @@ public static class GroundLightBake
     {
         readonly GroundLighting m_Map;
         public readonly byte[] Shade, Footprint;
+        public readonly int[] Floor;
 
         public Grid(GroundLighting map)
         {
             m_Map = map;
             Shade = new byte[map.Cells * map.Cells];
             Footprint = new byte[map.Cells * map.Cells];
+            Floor = new int[map.Cells * map.Cells];
+            Array.Fill(Floor, NoGround);
         }
 
-        public void Fill(byte[] mask, Vector2 a, Vector2 b, Vector2 c)
+        public void Fill(byte[] mask, Vector2 a, Vector2 b, Vector2 c) => Cover(a, b, c, mask, 0);
+
+        /// <summary>Raises the floor under the triangle to <paramref name="millimetres"/>.</summary>
+        public void Raise(Vector2 a, Vector2 b, Vector2 c, int millimetres) => Cover(a, b, c, null, millimetres);
+
+        // The highest ground wins, whichever object raised it first (so the result is the same however the work was shared).
+        void RaiseSpan(int start, int count, int millimetres)
+        {
+            for (int i = start; i < start + count; i++)
+            {
+                int seen = Volatile.Read(ref Floor[i]);
+                while (millimetres > seen)
+                {
+                    int was = Interlocked.CompareExchange(ref Floor[i], millimetres, seen);
+                    if (was == seen) break;
+                    seen = was;
+                }
+            }
+        }
+
+        void Cover(Vector2 a, Vector2 b, Vector2 c, byte[]? mask, int millimetres)
         {
             float size = m_Map.CellSize;
             Vector2 o = m_Map.Origin;
@@ -312,7 +360,9 @@ public static class GroundLightBake
                 Cross(b, c, y, ref lo, ref hi);
                 Cross(c, a, y, ref lo, ref hi);
                 int x0 = Math.Max(0, (int)MathF.Ceiling(lo)), x1 = Math.Min(n - 1, (int)MathF.Floor(hi));
-                if (x0 <= x1) Array.Fill(mask, (byte)1, y * n + x0, x1 - x0 + 1);
+                if (x0 > x1) continue;
+                if (mask is not null) Array.Fill(mask, (byte)1, y * n + x0, x1 - x0 + 1);
+                else RaiseSpan(y * n + x0, x1 - x0 + 1, millimetres);
             }
         }
 

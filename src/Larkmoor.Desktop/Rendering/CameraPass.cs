@@ -26,16 +26,21 @@ internal sealed class CameraPass
     float[] m_TransparentKeys = new float[64];
     int[] m_TransparentItems = new int[64];
     int m_TransparentCount;
+    // See-through surfaces lying flat on the ground (the streets' shade and lamp light, tyre marks): drawn before the
+    // world drawers, so shadows, light pools and smoke lie over them and are not darkened by them.
+    float[] m_FlatKeys = new float[64];
+    int[] m_FlatItems = new int[64];
+    int m_FlatCount;
+
+    /// <summary>See-through surfaces no thicker than this are flat on the ground (drawn before the world drawers).</summary>
+    public const float FlatThickness = 0.25f;
     readonly LocalLightPicker m_LocalLights = new();
-    readonly GroundLightTexture m_Ground;
 
     readonly FrameParts m_Parts;
 
-    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible, FrameParts parts,
-        GroundLightTexture ground)
+    public CameraPass(RendererEntries entries, SurfaceDrawer drawer, SceneShaders shaders, SkyPainter sky, RenderStats stats, RenderView view, VisibleDrawList visible, FrameParts parts)
     {
         m_Parts = parts;
-        m_Ground = ground;
         m_Visible = visible;
         m_Entries = entries;
         m_Drawer = drawer;
@@ -86,6 +91,7 @@ internal sealed class CameraPass
 
         Collect(camera.cullingMask, frame);
         DrawSolids();
+        DrawTransparent(m_FlatKeys, m_FlatItems, ref m_FlatCount);
         for (int i = 0; i < worldDrawers.Count; i++)
         {
             var worldDrawer = worldDrawers[i];
@@ -96,7 +102,7 @@ internal sealed class CameraPass
             SceneRenderer.Settle(m_Parts);
             m_Parts.End(m_Parts.Id(worldDrawer.Part), begun);
         }
-        DrawTransparent();
+        DrawTransparent(m_TransparentKeys, m_TransparentItems, ref m_TransparentCount);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(kCullBack);
@@ -147,8 +153,6 @@ internal sealed class CameraPass
             FogColor = new Vector3(scene.FogColor.r, scene.FogColor.g, scene.FogColor.b),
             FogDensity = scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f,
             HazeRange = Haze.HazeRange(far),
-            GroundArea = m_Ground.Area,
-            LampColor = LampLight * night,
             WindowColor = new Vector4(scene.WindowColor.r, scene.WindowColor.g, scene.WindowColor.b, scene.WindowColor.a > 0f ? night : 0f),
             WindowGlow = WindowLight * night,
             LocalPosition = m_LocalLights.Position,
@@ -168,13 +172,11 @@ internal sealed class CameraPass
     /// <summary>The glow of a lit window at night.</summary>
     public static readonly Vector3 WindowLight = new(0.95f, 0.72f, 0.4f);
 
-    /// <summary>The warm light street lamps throw on the ground at full strength.</summary>
-    public static readonly Vector3 LampLight = new(1.25f, 1.02f, 0.7f);
-
     void Collect(int cullingMask, long frame)
     {
         m_Active.Clear();
         m_TransparentCount = 0;
+        m_FlatCount = 0;
         var frustum = m_View.Frustum;
         Vector3 eye = m_View.Position;
         int n = m_Entries.Count;
@@ -192,7 +194,8 @@ internal sealed class CameraPass
             drawn++;
             if (e.Material!.transparent)
             {
-                AddTransparent(i, Vector3.DistanceSquared(eye, bounds.center));
+                if (bounds.size.Y <= FlatThickness) Add(ref m_FlatKeys, ref m_FlatItems, ref m_FlatCount, i, Vector3.DistanceSquared(eye, bounds.center));
+                else Add(ref m_TransparentKeys, ref m_TransparentItems, ref m_TransparentCount, i, Vector3.DistanceSquared(eye, bounds.center));
                 continue;
             }
             // A renderer resting out of view may still hold a batch retired since it was last looked at.
@@ -206,17 +209,17 @@ internal sealed class CameraPass
         m_Stats.AddObjects(drawn);
     }
 
-    void AddTransparent(int entry, float distanceSquared)
+    static void Add(ref float[] keys, ref int[] items, ref int count, int entry, float distanceSquared)
     {
-        if (m_TransparentCount == m_TransparentKeys.Length)
+        if (count == keys.Length)
         {
-            Array.Resize(ref m_TransparentKeys, m_TransparentKeys.Length * 2);
-            Array.Resize(ref m_TransparentItems, m_TransparentItems.Length * 2);
+            Array.Resize(ref keys, keys.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
         }
         // Negated so an ascending sort puts the farthest first.
-        m_TransparentKeys[m_TransparentCount] = -distanceSquared;
-        m_TransparentItems[m_TransparentCount] = entry;
-        m_TransparentCount++;
+        keys[count] = -distanceSquared;
+        items[count] = entry;
+        count++;
     }
 
     void DrawSolids()
@@ -237,26 +240,36 @@ internal sealed class CameraPass
         m_Active.Clear();
     }
 
-    void DrawTransparent()
+    void DrawTransparent(float[] keys, int[] items, ref int count)
     {
-        if (m_TransparentCount == 0) return;
-        Array.Sort(m_TransparentKeys, m_TransparentItems, 0, m_TransparentCount);
-        // Blended surfaces test depth against the solids but do not hide each other.
+        if (count == 0) return;
+        Array.Sort(keys, items, 0, count);
+        // Blended surfaces test depth against the solids but do not hide each other; light adds itself.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int k = 0; k < m_TransparentCount; k++)
+        bool adding = false;
+        for (int k = 0; k < count; k++)
         {
-            int index = m_TransparentItems[k];
+            int index = items[k];
             ref RendererEntry e = ref m_Entries[index];
-            if (e.Gpu is not null && !e.Gpu.Released)
+            if (e.Gpu is null || e.Gpu.Released) continue;
+            if (e.Material!.additive != adding)
             {
-                ref readonly Matrix4x4 model = ref m_Entries.Model(index);
-                m_Drawer.DrawOne(e.Gpu, e.Material!, model);
-                if (m_Visible.Recording) m_Visible.Add(e.Gpu, model);
+                adding = e.Material.additive;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.SetBlendMode(adding ? BlendMode.Additive : BlendMode.Alpha);
             }
+            ref readonly Matrix4x4 model = ref m_Entries.Model(index);
+            m_Drawer.DrawOne(e.Gpu, e.Material, model);
+            if (m_Visible.Recording) m_Visible.Add(e.Gpu, model);
+        }
+        if (adding)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
         Rlgl.EnableDepthMask();
-        m_TransparentCount = 0;
+        count = 0;
     }
 
     static Raylib_cs.Color ToRaylibColor(Larkmoor.Platform.Color c)

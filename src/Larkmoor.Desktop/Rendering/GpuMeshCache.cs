@@ -29,28 +29,23 @@ internal sealed class GpuMesh
     public Bounds Bounds { get; }
     public bool Released { get; set; }
 
-    /// <summary>Meshes lower than this take the baked ground light (see ShaderSources).</summary>
+    /// <summary>Meshes lower than this and no wider than <see cref="SmallSize"/> (cars, props) are lit by the local lights too.</summary>
     public const float GroundHeight = 3.5f;
 
-    /// <summary>Low meshes no wider than this (cars, props) are lit by the local lights too.</summary>
     public const float SmallSize = 12f;
 
     /// <summary>Which form of the lit shader draws the mesh.</summary>
     public SurfaceForm Form { get; }
 
     public static SurfaceForm FormOf(in Bounds bounds)
-    {
-        if (bounds.size.Y >= GroundHeight) return SurfaceForm.Plain;
-        return bounds.size.X <= SmallSize && bounds.size.Z <= SmallSize ? SurfaceForm.LocallyLit : SurfaceForm.Ground;
-    }
+        => bounds.size.Y < GroundHeight && bounds.size.X <= SmallSize && bounds.size.Z <= SmallSize ? SurfaceForm.LocallyLit : SurfaceForm.Plain;
 }
 
-/// <summary>The forms of the lit shader, cheapest first: most surfaces; low ones under the ground light; small low ones lit by local lights as well.</summary>
+/// <summary>The forms of the lit shader: most surfaces; small low things lit by the local lights as well.</summary>
 internal enum SurfaceForm
 {
     Plain = 0,
-    Ground = 1,
-    LocallyLit = 2,
+    LocallyLit = 1,
 }
 
 /// <summary>

@@ -28,7 +28,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
     readonly List<Camera> m_CameraOrder = new();
     readonly List<string> m_CapturePaths = new();
     readonly VisibleDrawList m_Visible = new();
-    readonly GroundLightTexture m_Ground = new();
     readonly SoftSprite m_Sprite;
     RenderTexture2D m_Target;
     bool m_HasTarget;
@@ -43,10 +42,9 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Entries = new RendererEntries(m_Meshes, m_Batches);
         var drawer = new SurfaceDrawer(m_Shaders, Stats);
         View = new RenderView(drawer, m_Meshes, Stats);
-        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts, m_Ground);
+        m_Pass = new CameraPass(m_Entries, drawer, m_Shaders, m_Sky, Stats, View, m_Visible, Parts);
         m_ThreeD = Parts.Id(FrameParts.ThreeD);
         m_Present = Parts.Id(FrameParts.Present);
-        m_Shaders.SetGroundMap(m_Ground.Texture);
         m_Sprite = new SoftSprite();
         Shadows = new ShadowDrawer();
         Lights = new LightDrawer(m_Sprite);
@@ -115,7 +113,6 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         bool sampled = Probe is not null && Probe.BeginFrame();
         if (!direct) Raylib.BeginTextureMode(m_Target);
         var scene = m_Context.Rendering;
-        if (m_Ground.Update(scene.GroundLight)) m_Shaders.SetGroundMap(m_Ground.Texture);
         m_Entries.Update(scene.Renderers, m_LastViews, m_LastViewCount);
         SortCameras(scene.Cameras);
         // Black where no camera draws; when the first camera clears the whole target itself, once is enough.
@@ -273,10 +270,7 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         m_Batches.Clear();
         m_Meshes.Dispose();
         m_Sky.Dispose();
-        // The shaders' material would unload the ground texture with itself: hand it back first.
-        m_Shaders.SetGroundMap(default);
         m_Shaders.Dispose();
-        m_Ground.Dispose();
         m_Sprite.Dispose();
         foreach (var drawer in WorldDrawers) (drawer as IDisposable)?.Dispose();
         if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);

@@ -7,8 +7,8 @@ namespace Larkmoor.Desktop.Rendering;
 
 /// <summary>
 /// The lit shader with its raylib materials, in its forms (see <see cref="SurfaceForm"/>): the plain one most surfaces
-/// draw with, the ground form of the low surfaces (the baked ground light) and the locally lit form of small low
-/// things (the ground light and the local lights), each for one object per draw and many per draw.
+/// draw with and the locally lit form of small low things (the local lights too), each for one object per draw and
+/// many per draw.
 /// </summary>
 internal sealed unsafe class SceneShaders : IDisposable
 {
@@ -18,18 +18,8 @@ internal sealed unsafe class SceneShaders : IDisposable
     {
         Single = new LitProgram(ShaderSources.LitVertex, ShaderSources.LitFragment, instanced: false);
         Instanced = new LitProgram(ShaderSources.LitInstancedVertex, ShaderSources.LitFragment, instanced: true);
-        m_Single =
-        [
-            Single,
-            new LitProgram(ShaderSources.GroundVertex, ShaderSources.GroundFragment, instanced: false),
-            new LitProgram(ShaderSources.LocallyLitVertex, ShaderSources.GroundFragment, instanced: false),
-        ];
-        m_Instanced =
-        [
-            Instanced,
-            new LitProgram(ShaderSources.GroundInstancedVertex, ShaderSources.GroundFragment, instanced: true),
-            new LitProgram(ShaderSources.LocallyLitInstancedVertex, ShaderSources.GroundFragment, instanced: true),
-        ];
+        m_Single = [Single, new LitProgram(ShaderSources.LocallyLitVertex, ShaderSources.LitFragment, instanced: false)];
+        m_Instanced = [Instanced, new LitProgram(ShaderSources.LocallyLitInstancedVertex, ShaderSources.LitFragment, instanced: true)];
     }
 
     /// <summary>The plain form.</summary>
@@ -46,16 +36,6 @@ internal sealed unsafe class SceneShaders : IDisposable
         foreach (var p in m_Instanced) p.SetScene(lighting);
     }
 
-    /// <summary>The baked ground light the low forms read (a texture of <see cref="GroundLightTexture"/>; id 0 for none).</summary>
-    public void SetGroundMap(Texture2D map)
-    {
-        for (int i = 1; i < m_Single.Length; i++)
-        {
-            m_Single[i].SetGroundMap(map);
-            m_Instanced[i].SetGroundMap(map);
-        }
-    }
-
     public void Dispose()
     {
         foreach (var p in m_Single) p.Dispose();
@@ -64,8 +44,8 @@ internal sealed unsafe class SceneShaders : IDisposable
 }
 
 /// <summary>
-/// What lights a camera's view: the sun, the ambient light, the haze and where it ends, the baked ground light and
-/// its lamps' colour, the few local lights near the camera, and where the camera is.
+/// What lights a camera's view: the sun, the ambient light, the haze and where it ends, the windows lit after dark,
+/// the few local lights near the camera, and where the camera is.
 /// </summary>
 internal struct SceneLighting
 {
@@ -79,10 +59,6 @@ internal struct SceneLighting
     public float FogDensity;
     /// <summary>Distances where the haze starts to close in and where it hides everything (the end of the view).</summary>
     public Vector2 HazeRange;
-    /// <summary>The ground light map's first corner (x, z), one over its extent, and 1 when there is one.</summary>
-    public Vector4 GroundArea;
-    /// <summary>The colour of lamp light at full strength (black by day).</summary>
-    public Vector3 LampColor;
     /// <summary>The vertex colour of windows that light up after dark, and how strongly (0 by day); the windows' glow.</summary>
     public Vector4 WindowColor;
     public Vector3 WindowGlow;
@@ -97,7 +73,7 @@ internal sealed unsafe class LitProgram : IDisposable
 {
     readonly int m_SurfaceColor, m_SurfaceEmission, m_SurfaceUnlit;
     readonly int m_LightDirection, m_LightColor, m_Ambient, m_ViewPosition, m_FogColor, m_FogDensity;
-    readonly int m_HazeRange, m_GroundArea, m_LampColor, m_LocalPosition, m_LocalColor, m_LocalDirection, m_WindowColor, m_WindowGlow;
+    readonly int m_HazeRange, m_LocalPosition, m_LocalColor, m_LocalDirection, m_WindowColor, m_WindowGlow;
     Material m_Material;
     bool m_Disposed;
 
@@ -123,15 +99,11 @@ internal sealed unsafe class LitProgram : IDisposable
         m_FogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_FogDensity = Raylib.GetShaderLocation(shader, "fogDensity");
         m_HazeRange = Raylib.GetShaderLocation(shader, "hazeRange");
-        m_GroundArea = Raylib.GetShaderLocation(shader, "groundArea");
-        m_LampColor = Raylib.GetShaderLocation(shader, "lampColor");
         m_LocalPosition = Raylib.GetShaderLocation(shader, "localPosition");
         m_LocalColor = Raylib.GetShaderLocation(shader, "localColor");
         m_LocalDirection = Raylib.GetShaderLocation(shader, "localDirection");
         m_WindowColor = Raylib.GetShaderLocation(shader, "windowColor");
         m_WindowGlow = Raylib.GetShaderLocation(shader, "windowGlow");
-        // raylib binds a material's texture maps to their units and points the sampler at its location for the map.
-        shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "groundMap");
         m_Material = Raylib.LoadMaterialDefault();
         m_Material.Shader = shader;
     }
@@ -150,9 +122,6 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValue(sh, m_FogDensity, &density, ShaderUniformDataType.Float);
         Vector2 haze = s.HazeRange;
         Raylib.SetShaderValue(sh, m_HazeRange, &haze, ShaderUniformDataType.Vec2);
-        Vector4 area = s.GroundArea;
-        Raylib.SetShaderValue(sh, m_GroundArea, &area, ShaderUniformDataType.Vec4);
-        SetVec3(sh, m_LampColor, s.LampColor);
         Vector4 window = s.WindowColor;
         Raylib.SetShaderValue(sh, m_WindowColor, &window, ShaderUniformDataType.Vec4);
         SetVec3(sh, m_WindowGlow, s.WindowGlow);
@@ -160,8 +129,6 @@ internal sealed unsafe class LitProgram : IDisposable
         SetVec4s(sh, m_LocalColor, s.LocalColor);
         SetVec4s(sh, m_LocalDirection, s.LocalDirection);
     }
-
-    public void SetGroundMap(Texture2D map) => m_Material.Maps[(int)MaterialMapIndex.Occlusion].Texture = map;
 
     static void SetVec4s(Shader sh, int location, Vector4[]? values)
     {

@@ -7,13 +7,13 @@ namespace Larkmoor.Desktop.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    // The surface colour is worked out per vertex: the city is flat-shaded low-poly with a colour per face, so a
-    // face's normal and colour are the same at its corners and per-vertex sunlight is exact, and the haze changes
-    // slowly across a triangle. Most surfaces hand the fragment stage one finished colour, which is all a software
-    // rasterizer can afford per pixel. The low surfaces (roads, pavements, cars: see GpuMesh.Form) take the ground
-    // forms: the fragment stage looks up the baked ground light under each pixel, so a building's shade and a lamp's
-    // pool fall sharp across a long road quad.
+    // The whole surface colour (material tint, sunlight, emission, haze) is worked out per vertex: the city is
+    // flat-shaded low-poly with a colour per face, so a face's normal and colour are the same at its corners and
+    // per-vertex sunlight is exact, and the haze changes slowly across a triangle. The fragment stage only writes the
+    // interpolated colour, which is what a software rasterizer pays least for per pixel. The streets' baked shade
+    // and lamp light are sheets laid over them (Content's GroundLightMeshes), drawn like any see-through surface.
     const string kUniforms = """
+        out vec4 fragColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -24,6 +24,11 @@ internal static class ShaderSources
         uniform vec4 surfaceColor;
         uniform vec3 surfaceEmission;
         uniform float surfaceUnlit;
+        uniform vec4 windowColor;
+        uniform vec3 windowGlow;
+        uniform vec4 localPosition[4];
+        uniform vec4 localColor[4];
+        uniform vec4 localDirection[4];
         float seen(vec3 worldPos)
         {
             float distance = length(viewPosition - worldPos);
@@ -34,10 +39,29 @@ internal static class ShaderSources
 
     // After dark, window panes (faces of the window colour) glow warm in about two buildings of three, all of one
     // building's windows alike: the choice hashes the object's origin, which every vertex of the object shares.
-    const string kPlainShade = """
-        out vec4 fragColor;
-        uniform vec4 windowColor;
-        uniform vec3 windowGlow;
+    const string kWindows = """
+            if (windowColor.a > 0.0 && all(lessThan(abs(color.rgb - windowColor.rgb), vec3(0.003))))
+            {
+                float h = fract(sin(dot(floor(origin.xz), vec2(12.9898, 78.233))) * 43758.5453);
+                if (h < 0.65) glow += windowGlow * (0.4 + 0.5 * fract(h * 13.0));
+            }
+        """;
+
+    // Small low things (cars, props) are also lit by the few local lights near the camera (a police car's bar, a
+    // blast), per vertex: on a road quad tens of metres long such a light would do nothing, on a car it is exact enough.
+    const string kLocalLights = """
+            for (int i = 0; i < 4; i++)
+            {
+                vec3 toLight = localPosition[i].xyz - worldPos;
+                float d = max(length(toLight), 0.001);
+                vec3 l = toLight / d;
+                float fade = clamp(1.0 - d * localPosition[i].w, 0.0, 1.0);
+                float cone = localDirection[i].w > -1.5 ? smoothstep(localDirection[i].w, localDirection[i].w + 0.12, dot(-l, localDirection[i].xyz)) : 1.0;
+                glow += base.rgb * localColor[i].rgb * (fade * fade * cone * (0.25 + 0.75 * max(dot(n, l), 0.0)));
+            }
+        """;
+
+    const string kShadeStart = """
         void shade(vec3 worldPos, vec3 n, vec4 color, vec3 origin)
         {
             vec4 base = color * surfaceColor;
@@ -49,75 +73,15 @@ internal static class ShaderSources
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 light = ambientColor * (0.8 + 0.2 * n.y) + lightColor * diffuse;
             vec3 glow = surfaceEmission;
-            if (windowColor.a > 0.0 && all(lessThan(abs(color.rgb - windowColor.rgb), vec3(0.003))))
-            {
-                float h = fract(sin(dot(floor(origin.xz), vec2(12.9898, 78.233))) * 43758.5453);
-                if (h < 0.65) glow += windowGlow * (0.4 + 0.5 * fract(h * 13.0));
-            }
+        """;
+
+    const string kShadeEnd = """
             fragColor = vec4(mix(fogColor, base.rgb * light + glow, seen(worldPos)), base.a);
         }
         """;
 
-    // The low forms. Faces that do not take the ground light (the kerbs' sides, a car's doors) look it up too, at a
-    // corner of the map the bake keeps fully lit, so the fragment stage never branches. The parts that are the same
-    // over a face (the sky's and the sun's light, a lamp's, the emission) travel unblended (flat); only the map's spot
-    // and the haze are blended per pixel. The lit-by-lights form (small low things: cars, props) also adds the few
-    // local lights near the camera, per vertex; on a road quad tens of metres long they would do nothing.
-    const string kGroundShadeStart = """
-        flat out vec3 skyPart;
-        flat out vec3 sunPart;
-        flat out vec3 lampPart;
-        flat out float surfaceAlpha;
-        out vec3 ownPart;
-        out vec2 groundTap;
-        out float visibility;
-        uniform vec4 groundArea;
-        uniform vec3 lampColor;
-        uniform vec4 localPosition[4];
-        uniform vec4 localColor[4];
-        uniform vec4 localDirection[4];
-        void shade(vec3 worldPos, vec3 n, vec4 color, vec3 origin)
-        {
-            vec4 base = color * surfaceColor;
-            surfaceAlpha = base.a;
-            if (surfaceUnlit > 0.5)
-            {
-                skyPart = vec3(0.0);
-                sunPart = vec3(0.0);
-                lampPart = vec3(0.0);
-                ownPart = base.rgb + surfaceEmission;
-                groundTap = vec2(-1.0);
-                visibility = 1.0;
-                return;
-            }
-            skyPart = base.rgb * ambientColor * (0.8 + 0.2 * n.y);
-            sunPart = base.rgb * lightColor * max(dot(n, -lightDirection), 0.0);
-            bool receives = groundArea.w > 0.0 && n.y > 0.5 && worldPos.y < 3.0;
-            lampPart = receives ? base.rgb * lampColor : vec3(0.0);
-            groundTap = receives ? (worldPos.xz - groundArea.xy) * groundArea.z : vec2(-1.0);
-            vec3 own = surfaceEmission;
-        """;
-
-    const string kLocalLights = """
-            for (int i = 0; i < 4; i++)
-            {
-                vec3 toLight = localPosition[i].xyz - worldPos;
-                float d = max(length(toLight), 0.001);
-                vec3 l = toLight / d;
-                float fade = clamp(1.0 - d * localPosition[i].w, 0.0, 1.0);
-                float cone = localDirection[i].w > -1.5 ? smoothstep(localDirection[i].w, localDirection[i].w + 0.12, dot(-l, localDirection[i].xyz)) : 1.0;
-                own += base.rgb * localColor[i].rgb * (fade * fade * cone * (0.25 + 0.75 * max(dot(n, l), 0.0)));
-            }
-        """;
-
-    const string kGroundShadeEnd = """
-            ownPart = own;
-            visibility = seen(worldPos);
-        }
-        """;
-
-    const string kGroundShade = kGroundShadeStart + kGroundShadeEnd;
-    const string kLocallyLitShade = kGroundShadeStart + kLocalLights + kGroundShadeEnd;
+    const string kPlainShade = kShadeStart + kWindows + kShadeEnd;
+    const string kLocallyLitShade = kShadeStart + kLocalLights + kShadeEnd;
 
     const string kSingleMain = """
         in vec3 vertexPosition;
@@ -157,6 +121,11 @@ internal static class ShaderSources
     /// <summary>Many objects per draw.</summary>
     public const string LitInstancedVertex = "#version 330\n" + kUniforms + "\n" + kPlainShade + "\n" + kInstancedMain;
 
+    /// <summary>The small low things' form (cars, props), lit by the local lights too.</summary>
+    public const string LocallyLitVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kSingleMain;
+
+    public const string LocallyLitInstancedVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kInstancedMain;
+
     /// <summary>The colour the vertex stage worked out (sun, ambient a little brighter on upward faces, emission, haze).</summary>
     public const string LitFragment = "#version 330\n" + """
         in vec4 fragColor;
@@ -164,40 +133,6 @@ internal static class ShaderSources
         void main()
         {
             finalColor = fragColor;
-        }
-        """;
-
-    /// <summary>The low surfaces' form (roads, pavements), one object per draw.</summary>
-    public const string GroundVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kSingleMain;
-
-    /// <summary>The low surfaces' form, many objects per draw.</summary>
-    public const string GroundInstancedVertex = "#version 330\n" + kUniforms + "\n" + kGroundShade + "\n" + kInstancedMain;
-
-    /// <summary>The small low things' form (cars, props): the ground form lit by the local lights too.</summary>
-    public const string LocallyLitVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kSingleMain;
-
-    public const string LocallyLitInstancedVertex = "#version 330\n" + kUniforms + "\n" + kLocallyLitShade + "\n" + kInstancedMain;
-
-    /// <summary>
-    /// Adds up the low forms' parts, the sky's, the sun's and a lamp's light taken by the baked ground light under the
-    /// pixel (sky share, sun share, lamp pool); then the haze.
-    /// </summary>
-    public const string GroundFragment = "#version 330\n" + """
-        flat in vec3 skyPart;
-        flat in vec3 sunPart;
-        flat in vec3 lampPart;
-        flat in float surfaceAlpha;
-        in vec3 ownPart;
-        in vec2 groundTap;
-        in float visibility;
-        uniform sampler2D groundMap;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 g = texture(groundMap, groundTap).rgb;
-            vec3 c = ownPart + skyPart * g.g + sunPart * g.r + lampPart * g.b;
-            finalColor = vec4(mix(fogColor, c, visibility), surfaceAlpha);
         }
         """;
 

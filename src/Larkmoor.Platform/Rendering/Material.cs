@@ -22,6 +22,7 @@ public sealed class Material : Object
         emissionColor = source.emissionColor;
         unlit = source.unlit;
         transparent = source.transparent;
+        additive = source.additive;
         foreach (var kv in source.m_Colors) m_Colors[kv.Key] = kv.Value;
     }
 
@@ -36,6 +37,9 @@ public sealed class Material : Object
 
     /// <summary>Blended by its alpha, drawn after the solid surfaces.</summary>
     public bool transparent { get; set; }
+
+    /// <summary>For a transparent material: added to the picture behind (light that glows) instead of laid over it.</summary>
+    public bool additive { get; set; }
 
     /// <summary>Bumped whenever a property changes, so renderers can cache what they derive.</summary>
     internal int m_Version;
