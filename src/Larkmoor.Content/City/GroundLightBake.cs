@@ -23,7 +23,7 @@ public static class GroundLightBake
     public const float RoofLowest = 2f;
 
     /// <summary>Metres a lamp's pool of light reaches across the ground.</summary>
-    public const float LampReach = 11f;
+    public const float LampReach = 9f;
 
     /// <summary>The share of sunlight left in a shadow: the sky's blue light and what the walls throw back keep it from black.</summary>
     public const float ShadeLeft = 0.3f;

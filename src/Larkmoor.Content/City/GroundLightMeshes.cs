@@ -26,8 +26,8 @@ public static class GroundLightMeshes
     /// <summary>Squares fainter than this at every corner are left out.</summary>
     public const float Faintest = 0.03f;
 
-    /// <summary>The warm colour of lamp light on the ground at night.</summary>
-    public static readonly Color LampLight = new(1f, 0.8f, 0.52f);
+    /// <summary>The warm colour of lamp light on the ground at night, at its brightest right under a lamp (it is added to the street's own colour).</summary>
+    public static readonly Color LampLight = new(0.42f, 0.33f, 0.2f);
 
     /// <summary>
     /// Builds the sheets of <paramref name="map"/> under a "Ground Light" object of <paramref name="root"/>, with the
