@@ -134,6 +134,16 @@ public class LookDrawingTests
     public void Only_small_low_meshes_take_the_local_lights(float height, float width, float length, string form)
         => Assert.Equal(form, GpuMesh.FormOf(new Bounds(new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, length))).ToString());
 
+    [Theory]
+    [InlineData(Larkmoor.QualityPreset.Low, false, false, false)]
+    [InlineData(Larkmoor.QualityPreset.Medium, true, true, false)]
+    [InlineData(Larkmoor.QualityPreset.High, true, true, true)]
+    public void The_quality_preset_keeps_the_costlier_parts_of_the_look_only_where_there_is_room(Larkmoor.QualityPreset preset, bool shadows, bool pools, bool localLights)
+    {
+        var look = LookQuality.Of(preset);
+        Assert.Equal((shadows, pools, localLights), (look.Shadows, look.LightPools, look.LocalLights));
+    }
+
     [Fact]
     public void Light_pools_are_faint_by_day_and_full_at_night()
     {

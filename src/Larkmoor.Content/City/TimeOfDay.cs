@@ -1,4 +1,4 @@
-using Larkmoor.Platform;
+using System;
 
 namespace Larkmoor.Content.City;
 
@@ -11,12 +11,13 @@ public enum TimeOfDay
 }
 
 /// <summary>
-/// The player's choice of time of day, kept in the preferences: a fixed one, or "by the run" (the default), where the
-/// run's seed picks it, so seeds 1, 2 and 3 show day, night and dusk and a replayed seed looks the same again.
+/// The player's choice of time of day, one of the game's settings (<see cref="GameSettings.timeOfDay"/>): a fixed one,
+/// or "by the run" (the default), where the run's seed picks it, so seeds 1, 2 and 3 show day, night and dusk and a
+/// replayed seed looks the same again. The city takes it when it is built.
 /// </summary>
 public static class TimeOfDaySetting
 {
-    public const string Key = "TimeOfDay";
+    public const string Key = GameSettings.TimeOfDayKey;
 
     /// <summary>The stored value meaning "picked by the run's seed".</summary>
     public const int ByRun = -1;
@@ -24,16 +25,12 @@ public static class TimeOfDaySetting
     /// <summary>The stored choice: <see cref="ByRun"/> or a <see cref="TimeOfDay"/> (anything else reads as by the run).</summary>
     public static int Choice
     {
-        get
-        {
-            int v = PlayerPrefs.GetInt(Key, ByRun);
-            return v >= (int)TimeOfDay.Day && v <= (int)TimeOfDay.Night ? v : ByRun;
-        }
-        set => PlayerPrefs.SetInt(Key, value >= (int)TimeOfDay.Day && value <= (int)TimeOfDay.Night ? value : ByRun);
+        get => GameSettings.timeOfDay;
+        set => GameSettings.timeOfDay = value;
     }
 
     /// <summary>The time of day of this run: the player's choice, or the one the run's seed picks.</summary>
-    public static TimeOfDay ForRun() => Choice == ByRun ? ForSeed(Random.seed) : (TimeOfDay)Choice;
+    public static TimeOfDay ForRun() => Choice == ByRun ? ForSeed(Larkmoor.Platform.Random.seed) : (TimeOfDay)Choice;
 
     /// <summary>The time of day a seed picks (seed 1, the default run, is day).</summary>
     public static TimeOfDay ForSeed(int seed) => (((seed % 3) + 3) % 3) switch
@@ -42,4 +39,20 @@ public static class TimeOfDaySetting
         2 => TimeOfDay.Night,
         _ => TimeOfDay.Dusk,
     };
+
+    /// <summary>What the settings page shows for a choice.</summary>
+    public static string Label(int choice) => choice switch
+    {
+        0 => "DAY",
+        1 => "DUSK",
+        2 => "NIGHT",
+        _ => "BY RUN",
+    };
+
+    /// <summary>The next choice (or the one before): by the run, day, dusk, night, and round again.</summary>
+    public static int Next(int choice, int direction)
+    {
+        int at = Math.Clamp(choice, ByRun, (int)TimeOfDay.Night) + 1;
+        return ((at + Math.Sign(direction)) % 4 + 4) % 4 - 1;
+    }
 }

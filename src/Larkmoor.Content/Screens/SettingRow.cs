@@ -1,3 +1,4 @@
+using Larkmoor.Content.City;
 using Larkmoor.Platform;
 
 namespace Larkmoor.Content.Screens;
@@ -17,6 +18,7 @@ public class SettingRow : Behaviour
         CameraShake,
         ReducedMotion,
         MiniMapTurns,
+        TimeOfDay,
     }
 
     public Setting setting;
@@ -49,6 +51,7 @@ public class SettingRow : Behaviour
             case Setting.CameraShake: GameSettings.cameraShakeOn = !GameSettings.cameraShakeOn; break;
             case Setting.ReducedMotion: GameSettings.reducedMotion = !GameSettings.reducedMotion; break;
             case Setting.MiniMapTurns: GameSettings.miniMapTurnsWithCar = !GameSettings.miniMapTurnsWithCar; break;
+            case Setting.TimeOfDay: TimeOfDaySetting.Choice = TimeOfDaySetting.Next(TimeOfDaySetting.Choice, direction); break;
         }
         Refresh();
     }
@@ -62,6 +65,7 @@ public class SettingRow : Behaviour
         Setting.Quality => "QUALITY: " + GameSettings.quality.ToString().ToUpperInvariant(),
         Setting.CameraShake => "CAMERA SHAKE: " + OnOff(GameSettings.cameraShakeOn),
         Setting.MiniMapTurns => "MAP: " + (GameSettings.miniMapTurnsWithCar ? "TURNS WITH THE CAR" : "NORTH UP"),
+        Setting.TimeOfDay => "TIME OF DAY: " + TimeOfDaySetting.Label(TimeOfDaySetting.Choice),
         _ => "REDUCED MOTION: " + OnOff(GameSettings.reducedMotion),
     };
 

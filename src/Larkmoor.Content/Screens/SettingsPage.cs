@@ -26,9 +26,9 @@ public sealed class SettingsPage
     public SettingsPages Pages { get; private init; } = null!;
 
     static readonly Vector2 kPanel = new(680f, 700f);
-    static readonly Vector2 kRow = new(600f, 44f);
-    // Twelve rows and the way back in a panel that fits the landscape screen.
-    const float kFirstRow = -78f, kRowStep = 46f;
+    static readonly Vector2 kRow = new(600f, 41f);
+    // Thirteen rows and the way back in a panel that fits the landscape screen.
+    const float kFirstRow = -72f, kRowStep = 43f;
     const int kFontSize = 22;
 
     public static SettingsPage Build(Transform parent)
@@ -70,6 +70,7 @@ public sealed class SettingsPage
             ("Quality", SettingRow.Setting.Quality, UIIcon.Star),
             ("CameraShake", SettingRow.Setting.CameraShake, UIIcon.Car),
             ("ReducedMotion", SettingRow.Setting.ReducedMotion, UIIcon.Pause),
+            ("TimeOfDay", SettingRow.Setting.TimeOfDay, UIIcon.Star),
         })
         {
             SettingButton(name, setting, icon);

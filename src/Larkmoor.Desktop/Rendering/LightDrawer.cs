@@ -167,7 +167,7 @@ internal readonly struct Haze
     readonly float m_Density, m_Start, m_End;
 
     public Haze(RenderRegistry scene, RenderView view)
-        : this(scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f, HazeRange(view.Camera.farClipPlane)) { }
+        : this(scene.Fog ? Math.Max(0f, scene.FogDensity) : 0f, HazeRange(MathF.Min(view.Camera.farClipPlane, view.Quality.DrawDistance))) { }
 
     public Haze(float density, Vector2 range)
     {

@@ -100,6 +100,10 @@ internal sealed class SceneRenderer : IFrameRenderer, IDisposable
         // draw and the share of particles (the window's overlays keep the full resolution).
         var quality = Larkmoor.GameSettings.qualityLevel;
         View.Quality = quality;
+        var look = LookQuality.Current;
+        Shadows.Enabled = look.Shadows;
+        Lights.Enabled = look.LightPools;
+        m_Shaders.LocalLights = look.LocalLights;
         int width = Math.Max(1, (int)(screen.Width * quality.RenderScale)), height = Math.Max(1, (int)(screen.Height * quality.RenderScale));
         int windowW = Raylib.GetScreenWidth(), windowH = Raylib.GetScreenHeight();
         // At the window's own size the picture is drawn straight into the window: a picture of another size is drawn

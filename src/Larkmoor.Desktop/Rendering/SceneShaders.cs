@@ -26,8 +26,11 @@ internal sealed unsafe class SceneShaders : IDisposable
     public LitProgram Single { get; }
     public LitProgram Instanced { get; }
 
+    /// <summary>Whether small low things are lit by the local lights (off on a low quality: the plain form draws them).</summary>
+    public bool LocalLights { get; set; } = true;
+
     /// <summary>The program of a form, for one object per draw or many.</summary>
-    public LitProgram For(SurfaceForm form, bool instanced) => (instanced ? m_Instanced : m_Single)[(int)form];
+    public LitProgram For(SurfaceForm form, bool instanced) => (instanced ? m_Instanced : m_Single)[LocalLights ? (int)form : (int)SurfaceForm.Plain];
 
     /// <summary>Sets the light, fog and camera position for the drawing that follows (every form).</summary>
     public void SetScene(in SceneLighting lighting)

@@ -61,6 +61,15 @@ public static class GameSettings
     /// <summary>What the renderer draws at the chosen <see cref="quality"/>.</summary>
     public static QualityLevel qualityLevel => QualityLevel.Of(quality);
 
+    public const string TimeOfDayKey = "TimeOfDay";
+
+    /// <summary>The time of day the city is played in: -1 picked by the run's seed (the default), 0 day, 1 dusk, 2 night.</summary>
+    public static int timeOfDay
+    {
+        get => StoredSetting.Int(TimeOfDayKey, -1, -1, 2);
+        set => PlayerPrefs.SetInt(TimeOfDayKey, value is >= -1 and <= 2 ? value : -1);
+    }
+
     /// <summary>The player's choice for camera shake (on by default); see <see cref="cameraShake"/>.</summary>
     public static bool cameraShakeOn
     {

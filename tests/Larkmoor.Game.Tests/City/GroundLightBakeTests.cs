@@ -1,4 +1,5 @@
 using System;
+using System.Collections.Generic;
 using System.Numerics;
 using Larkmoor.Content.City;
 using Larkmoor.Platform;
@@ -118,6 +119,52 @@ public sealed class GroundLightBakeTests
         Assert.True(map.LampAt(30f, 31f) > 0.95f);
         Assert.InRange(map.LampAt(35f, 31f), 0.2f, 0.9f);
         Assert.Equal(0f, map.LampAt(30f + GroundLightBake.LampReach + 1f, 31f));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void The_shade_is_laid_over_the_ground_where_it_falls_and_the_lamp_light_only_after_dark(float night)
+    {
+        using var engine = new GameTestEngine();
+        RenderSettings.nightLights = night;
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.5f);
+        var root = new GameObject("City").transform;
+        Ground(200f).transform.SetParent(root, false);
+        Block(new Vector3(10f, 20f, 10f)).transform.SetParent(root, false);
+        var lampPost = Block(new Vector3(0.3f, 6f, 0.3f), 40f, -40f);
+        lampPost.transform.SetParent(root, false);
+        var head = new MeshBuilder().SetColor(CityPalette.Lamp);
+        head.AddBox(new Vector3(0f, 6.2f, 0f), new Vector3(0.4f, 0.1f, 0.4f));
+        var lampHead = new GameObject("Lamp") { isStatic = true };
+        lampHead.transform.SetParent(root, false);
+        lampHead.transform.position = new Vector3(40f, 0f, -40f);
+        lampHead.AddComponent<MeshFilter>().sharedMesh = head.ToMesh("Lamp head");
+        lampHead.AddComponent<MeshRenderer>().sharedMaterial = s_Solid;
+        var sun = new GameObject("Sun") { isStatic = true };
+        sun.transform.SetParent(root, false);
+        sun.transform.rotation = Quaternion.Euler(45f, 0f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 0.9f;
+
+        GroundLightBake.Bake(root);
+        var sheets = root.Find("Ground Light")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        var shade = new List<(Vector3 at, Color32 c)>();
+        var glow = new List<(Vector3 at, Color32 c)>();
+        foreach (var sheet in sheets)
+        {
+            var mesh = sheet.GetComponent<MeshFilter>()!.sharedMesh!;
+            var into = sheet.sharedMaterial!.additive ? glow : shade;
+            Assert.True(sheet.sharedMaterial.transparent && sheet.sharedMaterial.unlit);
+            for (int i = 0; i < mesh.vertexCount; i++) into.Add((mesh.vertices[i], mesh.colors32[i]));
+        }
+        Assert.All(shade, v => Assert.Equal(0.005f + GroundLightMeshes.Lift, v.at.Y, 3));
+        // Darkest in the tower's shadow (north of it, as the sun shines north), nothing laid far out in the open.
+        Assert.Contains(shade, v => v.at.Z > 8f && v.at.Z < 20f && MathF.Abs(v.at.X) < 3f && v.c.a > 60);
+        Assert.DoesNotContain(shade, v => v.at.Z < -20f && MathF.Abs(v.at.X) < 10f && v.c.a > 10);
+        Assert.DoesNotContain(shade, v => MathF.Abs(v.at.X) < 4f && MathF.Abs(v.at.Z) < 4f);
+        if (night > 0f) Assert.Contains(glow, v => Vector2.Distance(new Vector2(v.at.X, v.at.Z), new Vector2(40f, -40f)) < 2f && v.c.r > 60);
+        else Assert.Empty(glow);
     }
 
     [Fact]

@@ -183,6 +183,26 @@ public sealed class LightsAndEffectsLookTests
         Assert.Equal(stored is >= 0 and <= 2 ? stored : TimeOfDaySetting.ByRun, PlayerPrefs.GetInt(TimeOfDaySetting.Key));
     }
 
+    [Fact]
+    public void The_settings_row_steps_through_by_run_day_dusk_and_night_both_ways_and_stores_the_choice()
+    {
+        using var engine = new GameTestEngine(seed: 2);
+        var row = new GameObject("TimeOfDay").AddComponent<Larkmoor.Content.Screens.SettingRow>();
+        row.setting = Larkmoor.Content.Screens.SettingRow.Setting.TimeOfDay;
+        var seen = new List<string> { Larkmoor.Content.Screens.SettingRow.LabelOf(row.setting) };
+        for (int i = 0; i < 4; i++)
+        {
+            row.StepOn();
+            seen.Add(Larkmoor.Content.Screens.SettingRow.LabelOf(row.setting));
+        }
+        Assert.Equal(["TIME OF DAY: BY RUN", "TIME OF DAY: DAY", "TIME OF DAY: DUSK", "TIME OF DAY: NIGHT", "TIME OF DAY: BY RUN"], seen);
+        row.Step(-1);
+        Assert.Equal(2, GameSettings.timeOfDay);
+        Assert.Equal(TimeOfDay.Night, TimeOfDaySetting.ForRun());
+        row.Step(1);
+        Assert.Equal(TimeOfDaySetting.ByRun, PlayerPrefs.GetInt(TimeOfDaySetting.Key));
+    }
+
     [Theory]
     [InlineData(TimeOfDay.Day)]
     [InlineData(TimeOfDay.Dusk)]
