@@ -253,6 +253,9 @@ internal sealed class BenchmarkRun
         lines.Add(("frame-outside-3d-ms-p50", F(parts.OutsideThreeDPercentile(0.50))));
         lines.Add(("frame-outside-3d-ms-p95", F(parts.OutsideThreeDPercentile(0.95))));
         lines.Add(("frame-parts-sum-ms-p50", F(parts.WholePercentile(0.50))));
+        // The look's own parts under their short names as well.
+        foreach (string name in (string[])[FrameParts.Particles, ShadowDrawer.PartName, LightDrawer.PartName])
+            lines.Add(($"{name}-ms-p50", F(parts.Percentile(name, 0.50))));
     }
 
     static double Median(IReadOnlyList<double> values)
