@@ -36,7 +36,8 @@ public static class GroundLightBake
 
     /// <summary>
     /// Bakes the city under <paramref name="root"/> lit by its first directional light, lays the result over its
-    /// streets (<see cref="GroundLightMeshes"/>) and hands it to the renderer.
+    /// streets (<see cref="GroundLightMeshes"/>) and hands it to the renderer. The large things that move, which the
+    /// bake cannot shade for, get a soft shadow of their own (<see cref="MovingShadows"/>).
     /// </summary>
     public static GroundLighting Bake(Transform root, float cellSize = 0.8f)
     {
@@ -45,6 +46,7 @@ public static class GroundLightBake
         root.GetComponentsInChildren(true, renderers);
         var map = Bake(renderers, sun != null ? sun.transform.forward : -Vector3.UnitY, cellSize, out var floor);
         GroundLightMeshes.Build(root, map, floor, sun);
+        MovingShadows.Add(root);
         RenderSettings.groundLighting = map;
         return map;
     }
