@@ -163,20 +163,20 @@ public sealed class EffectTemplates
     {
         var ps = go.AddComponent<ParticleSystem>();
         ps.loop = false;
-        ps.duration = 1.5f;
-        ps.rateOverTime = 26f;
-        ps.startDelay = 0.15f;
-        ps.startLifetime = new ParticleSystem.MinMax(1.4f, 2.2f);
+        ps.duration = 1.6f;
+        ps.rateOverTime = 32f;
+        ps.startDelay = 0.1f;
+        ps.startLifetime = new ParticleSystem.MinMax(1.5f, 2.1f);
         ps.startSpeed = new ParticleSystem.MinMax(1f, 2.5f);
         ps.startSize = new ParticleSystem.MinMax(1.3f, 2.1f);
-        ps.startColor = new Color(0.42f, 0.41f, 0.4f, 0.6f);
-        ps.startColorMax = new Color(0.62f, 0.6f, 0.58f, 0.6f);
+        ps.startColor = new Color(0.4f, 0.39f, 0.38f, 0.8f);
+        ps.startColorMax = new Color(0.58f, 0.56f, 0.54f, 0.8f);
         ps.gravityModifier = -0.15f;
         ps.drag = 0.8f;
         ps.shapeType = ParticleSystem.ShapeType.Hemisphere;
         ps.shapeRadius = 0.8f;
         ps.simulationSpace = ParticleSystem.SimulationSpace.World;
-        ps.maxParticles = 70;
+        ps.maxParticles = 90;
         ps.material = new Material("Smoke", Color.white) { transparent = true };
         ps.colorOverLifetimeEnabled = true;
         ps.colorOverLifetime.SetKeys([new(Color.white, 0f), new(new Color(1.1f, 1.1f, 1.1f), 1f)], [new(0f, 0f), new(0.8f, 0.12f), new(0.45f, 0.6f), new(0f, 1f)]);
