@@ -151,4 +151,22 @@ public class LookDrawingTests
         Assert.True(LightDrawer.PoolStrength(1f) > 0.5f);
         Assert.True(LightDrawer.PoolStrength(0.5f) > LightDrawer.PoolStrength(0f));
     }
+
+    [Theory]
+    [InlineData(17f, 55f, 4.5f, 2.25f)] // headlights: capped in length, half as wide as long
+    [InlineData(4f, 55f, 2f, 1f)]       // a short lamp: half its range ahead
+    [InlineData(40f, 10f, 4.5f, 1.75f)] // a narrow beam keeps its cone's width
+    public void A_spot_lights_patch_stays_within_the_longest_patch(float range, float angle, float halfLength, float halfWidth)
+    {
+        var patch = LightDrawer.SpotPatch(range, angle);
+        Assert.Equal(halfLength, patch.X, 2);
+        Assert.Equal(halfWidth, patch.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(16f, 1f, LightDrawer.WidestPool)] // a fireball's light: no wider than the widest pool
+    [InlineData(3.5f, 0.5f, 2.42f)]               // a tail glow just above the road
+    [InlineData(3f, 3f, 0f)]                      // the ground at the end of its reach
+    public void A_point_lights_pool_shrinks_with_its_height_and_never_passes_the_widest(float range, float height, float radius)
+        => Assert.Equal(radius, LightDrawer.PointPool(range, height), 2);
 }

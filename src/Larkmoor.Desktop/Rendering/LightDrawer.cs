@@ -106,7 +106,22 @@ internal sealed class LightDrawer : IWorldDrawer
     public const float FaintestPool = 0.05f;
 
     /// <summary>The widest a pool is drawn, metres across from its middle (a software rasterizer pays for every pixel it covers).</summary>
-    public const float WidestPool = 7f;
+    public const float WidestPool = 5.5f;
+
+    /// <summary>The longest a spot light's patch is drawn, metres from its middle to either end.</summary>
+    public const float LongestPatch = 4.5f;
+
+    /// <summary>Half the length and half the width of the patch a spot light (headlights) of this range and cone lights ahead.</summary>
+    public static Vector2 SpotPatch(float range, float spotAngle)
+    {
+        float length = MathF.Min(range * 0.5f, LongestPatch);
+        float width = MathF.Min(length, range * MathF.Tan(Math.Clamp(spotAngle, 1f, 170f) * 0.5f * (MathF.PI / 180f))) * 0.5f;
+        return new Vector2(length, width);
+    }
+
+    /// <summary>The radius of the pool a point light of this range throws on ground <paramref name="height"/> metres below it.</summary>
+    public static float PointPool(float range, float height)
+        => MathF.Min(WidestPool, MathF.Sqrt(MathF.Max(0f, range * range - height * height)) * 0.7f);
 
     // The light on the ground: a soft disc under a point light, a long patch ahead of a spot light.
     static bool Pool(Light light, Vector3 p, Vector3 colour)
@@ -126,13 +141,13 @@ internal sealed class LightDrawer : IWorldDrawer
             if (flat.LengthSquared() < 1e-6f) return false;
             flat = Vector3.Normalize(flat);
             var side = new Vector3(flat.Z, 0f, -flat.X);
-            float length = MathF.Min(light.range * 0.5f, WidestPool);
-            float width = MathF.Min(length, light.range * MathF.Tan(Math.Clamp(light.spotAngle, 1f, 170f) * 0.5f * (MathF.PI / 180f))) * 0.55f;
+            var patch = SpotPatch(light.range, light.spotAngle);
+            float length = patch.X, width = patch.Y;
             Vector3 middle = at + flat * (length * 0.9f);
             Sprite(middle - flat * length - side * width, middle - flat * length + side * width, middle + flat * length + side * width, middle + flat * length - side * width, colour);
             return true;
         }
-        float radius = MathF.Min(WidestPool, MathF.Sqrt(MathF.Max(0f, light.range * light.range - height * height)) * 0.7f);
+        float radius = PointPool(light.range, height);
         Sprite(at + new Vector3(-radius, 0f, -radius), at + new Vector3(radius, 0f, -radius), at + new Vector3(radius, 0f, radius), at + new Vector3(-radius, 0f, radius), colour);
         return true;
     }
