@@ -26,6 +26,12 @@ public static class GroundLightMeshes
     /// <summary>Squares fainter than this at every corner are left out.</summary>
     public const float Faintest = 0.03f;
 
+    /// <summary>
+    /// The same for the lamps' sheet: its faint rim adds next to nothing to the street's colour, yet the sheet is blended
+    /// over every pixel it covers, so it ends where the lamp light drops below this share of its brightest.
+    /// </summary>
+    public const float FaintestLamp = 0.08f;
+
     /// <summary>The warm colour of lamp light on the ground at night, at its brightest right under a lamp (it is added to the street's own colour).</summary>
     public static readonly Color LampLight = new(0.42f, 0.33f, 0.2f);
 
@@ -50,10 +56,10 @@ public static class GroundLightMeshes
         for (int ty = 0; ty * TileSquares < squares; ty++)
             for (int tx = 0; tx * TileSquares < squares; tx++)
             {
-                var shade = builder.Tile(tx, ty, squares, darkness, black: true);
+                var shade = builder.Tile(tx, ty, squares, darkness, black: true, Faintest);
                 if (shade != null) Sheet(holder.transform, shade, shadeMaterial);
                 if (night <= 0f) continue;
-                var glow = builder.Tile(tx, ty, squares, lamp, black: false);
+                var glow = builder.Tile(tx, ty, squares, lamp, black: false, FaintestLamp);
                 if (glow != null) Sheet(holder.transform, glow, lampMaterial);
             }
         return holder.transform;
@@ -110,7 +116,7 @@ public static class GroundLightMeshes
             m_Floor = floor;
         }
 
-        public Mesh? Tile(int tx, int ty, int squares, float[] values, bool black)
+        public Mesh? Tile(int tx, int ty, int squares, float[] values, bool black, float faintest)
         {
             m_Vertices.Clear();
             m_Colors.Clear();
@@ -122,7 +128,7 @@ public static class GroundLightMeshes
                 {
                     int c0 = sx * Step, r0 = sy * Step, c1 = c0 + Step, r1 = r0 + Step;
                     int i00 = r0 * n + c0, i10 = r0 * n + c1, i11 = r1 * n + c1, i01 = r1 * n + c0;
-                    if (Math.Max(Math.Max(values[i00], values[i10]), Math.Max(values[i11], values[i01])) < Faintest) continue;
+                    if (Math.Max(Math.Max(values[i00], values[i10]), Math.Max(values[i11], values[i01])) < faintest) continue;
                     if (m_Floor[i00] == GroundLightBake.NoGround || m_Floor[i10] == GroundLightBake.NoGround
                         || m_Floor[i11] == GroundLightBake.NoGround || m_Floor[i01] == GroundLightBake.NoGround) continue;
                     int a = Corner(c0, r0, values, black), b = Corner(c1, r0, values, black);
