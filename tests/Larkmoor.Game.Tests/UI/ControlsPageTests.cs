@@ -218,7 +218,7 @@ public sealed class ControlsPageTests
         PlayerControls.current.Set(PlayerAction.Handbrake, ControlDevice.Keyboard, 0, InputSource.Of(KeyCode.H));
         PlayerControls.Apply();
         OpenSettings(again, restarted);
-        Taps(again, KeyCode.DownArrow, 10);
+        Taps(again, KeyCode.DownArrow, 11);
         Assert.Equal("ShowKeys", Selected!.name);
         again.Tap(KeyCode.Return);
         Assert.True(CardOf(restarted).gameObject.activeSelf);
