@@ -45,6 +45,10 @@ public class CarAudio : Behaviour
     public float m_RevRangeBoundary = 1f;
     public int NoOfGears = 4;
 
+    // Whether the squeal may still be sounding: it is stopped once when its time runs out, not again in every step
+    // after (stopping a silent source still searches the mixer's voices under its lock).
+    bool m_TyresMaySound = true;
+
     /// <summary>Engine revolutions, 0..1.</summary>
     public float Revs { get; private set; }
 
@@ -68,12 +72,17 @@ public class CarAudio : Behaviour
             {
                 tyres.time = 0f;
                 tyres.Play();
+                m_TyresMaySound = true;
                 m_TireAudioTime = m_TireAudioStopDelay;
             }
             if (side > m_TireAudioSideSpeedStop) m_TireAudioTime = m_TireAudioStopDelay;
         }
         m_TireAudioTime -= dt;
-        if (m_TireAudioTime <= 0f && tyres != null) tyres.Stop();
+        if (m_TireAudioTime <= 0f && tyres != null && m_TyresMaySound)
+        {
+            tyres.Stop();
+            m_TyresMaySound = false;
+        }
     }
 
     void UpdateRevs(PyxCar car, float dt)
