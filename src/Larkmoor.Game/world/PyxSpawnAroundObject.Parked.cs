@@ -26,8 +26,11 @@ public partial class PyxSpawnAroundObject
         float enter = spawnGap.X * spawnGap.X;
         float leave = spawnGap.Y * spawnGap.Y;
         var spaces = checker!.m_CarNavigationPointsParking;
+        var watch = m_ParkingWatch;
+        watch.Begin(spaces, spaces.Length, spawnGap, p);
         for (int i = 0; i < spaces.Length; i++)
         {
+            if (!watch.Due(i)) continue;
             var space = spaces[i];
             if (space == null) continue;
             float d2 = Vector3.DistanceSquared(space.m_Position, p);
@@ -47,8 +50,12 @@ public partial class PyxSpawnAroundObject
                 if (v < m_ParkedCarDensity && space.m_Car == null && m_ParkedCars.Length > 0)
                     SpawnParkedCar(m_ParkedCars, Random.Range(0, m_ParkedCars.Length), space);
             }
+            watch.Looked(i, System.MathF.Sqrt(d2), space.m_EnteredCamera);
         }
     }
+
+    // Passes over the spaces the player cannot have brought to either distance since they were last looked at.
+    readonly ParkingWatch m_ParkingWatch = new();
 
     /// <summary>
     /// One parked car of <paramref name="spawnArray"/>[<paramref name="spawnIndex"/>] on the parking space, facing
