@@ -24,6 +24,7 @@ public sealed class CanvasDrawer : IOverlay, IDisposable
     const int kTriangles = 0x0004; // RL_TRIANGLES
 
     readonly UiFont m_Font;
+    readonly TextImages m_TextImages = new();
     bool m_Disposed;
 
     public CanvasDrawer()
@@ -44,6 +45,15 @@ public sealed class CanvasDrawer : IOverlay, IDisposable
         float sx = windowWidth / (float)Math.Max(1, Screen.width);
         float sy = windowHeight / (float)Math.Max(1, Screen.height);
 
+        // Text images are made first: drawing into a render texture resets raylib's 2D state.
+        m_TextImages.BeginFrame();
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            var list = canvases[c].m_DrawList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Text text && text.transform is RectTransform) m_TextImages.Prepare(text, this, windowHeight, sx, sy);
+        }
+
         // The UI is drawn in screen pixels with y up; mirroring y turns the triangles' winding, so culling is off.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -56,34 +66,39 @@ public sealed class CanvasDrawer : IOverlay, IDisposable
         for (int c = 0; c < canvases.Count; c++)
         {
             var list = canvases[c].m_DrawList;
-            for (int i = 0; i < list.Count; i++) DrawGraphic(list[i]);
+            for (int i = 0; i < list.Count; i++) DrawGraphic(list[i], windowHeight, sx, sy);
         }
         Rlgl.PopMatrix();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    unsafe void DrawGraphic(Graphic g)
+    unsafe void DrawGraphic(Graphic g, int windowHeight, float sx, float sy)
     {
         if (g.transform is not RectTransform rt) return;
-        PColor color = g.drawColor;
+        if (g is Text text && m_TextImages.TryDraw(text, windowHeight, sx, sy)) return;
         Matrix4x4 m = rt.localToWorldMatrix;
         Rlgl.PushMatrix();
         // System.Numerics keeps row vectors with the translation in M41..M43: the same memory as the column-major
         // matrix rlgl expects.
         Rlgl.MultMatrixf(&m.M11);
+        DrawWithEffects(g);
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The graphic's shadows and outlines, then the graphic, in its local space (the matrix is set).</summary>
+    internal void DrawWithEffects(Graphic g)
+    {
+        PColor color = g.drawColor;
         var comps = g.gameObject.m_Components;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Shadow s || !s.m_Live) continue;
-            PColor sc = s.effectColor;
-            if (s.useGraphicAlpha) sc.a *= color.a;
-            sc.a *= g.m_GroupAlpha;
+            PColor sc = TextImages.EffectColor(s, color, g.m_GroupAlpha);
             if (sc.a <= 0.002f) continue;
             for (int k = 0; k < s.copyCount; k++) DrawBody(g, s.GetOffset(k), sc);
         }
         if (color.a > 0.002f) DrawBody(g, Vector2.Zero, color);
-        Rlgl.PopMatrix();
     }
 
     void DrawBody(Graphic g, Vector2 offset, PColor color)
@@ -145,12 +160,13 @@ public sealed class CanvasDrawer : IOverlay, IDisposable
 
     static RlColor ToRaylib(PColor c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+    internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public void Dispose()
     {
         if (m_Disposed) return;
         m_Disposed = true;
+        m_TextImages.Dispose();
         if (ReferenceEquals(FontMetrics.current, m_Font.Metrics)) FontMetrics.current = FontMetrics.builtIn;
         m_Font.Dispose();
     }
