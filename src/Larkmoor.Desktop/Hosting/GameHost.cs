@@ -198,6 +198,9 @@ internal sealed class GameHost
         long last = Stopwatch.GetTimestamp();
         double clock = 0;
         bool first = true;
+        var rest = new MenuRest();
+        var activity = new PlayerActivity();
+        display.Pacer.RestFramesPerSecond = rest.FramesPerSecond;
         while (!QuitAsked(context) && !window.CloseRequested && !run.ReplayFinished)
         {
             long now = Stopwatch.GetTimestamp();
@@ -215,6 +218,7 @@ internal sealed class GameHost
             m_Guard.EndFrame();
             window.TurnOnKey();
             display.Update();
+            display.Pacer.Resting = rest.Update(dt, PlayerActivity.InPlay(), activity.InputThisFrame());
             display.Pacer.Wait();
             clock = frameEnd;
             if (schedule.IsFinished(clock)) break;

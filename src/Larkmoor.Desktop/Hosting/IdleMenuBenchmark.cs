@@ -13,8 +13,10 @@ namespace Larkmoor.Desktop.Hosting;
 /// The measured idle of --benchmark-idle: the game opens on its start scene and nobody touches it, the frame cap at
 /// 60 a second (vsync off, so the cap alone paces it). Once loading has finished and a warm-up has passed, the
 /// processor time the whole process takes (the software OpenGL driver's threads included) is counted over the given
-/// seconds, and then as many seconds again are broken into the frame's parts (OpenGL drained after each drawing part,
-/// which would spoil the processor figure, so the two are not mixed). Prints <c>name: value</c> lines.
+/// seconds at the full rate (the menu while the player is at it), then as many seconds at the rate a menu rests at once
+/// nobody has touched it for a while (<see cref="MenuRest"/>), and then as many seconds again are broken into the
+/// frame's parts at the full rate (OpenGL drained after each drawing part, which would spoil the processor figure, so
+/// the two are not mixed). Prints <c>name: value</c> lines.
 /// </summary>
 internal sealed class IdleMenuBenchmark
 {
@@ -23,8 +25,9 @@ internal sealed class IdleMenuBenchmark
 
     readonly double m_Seconds;
     readonly Func<bool> m_QuitRequested;
-    double m_CpuSeconds, m_WallSeconds;
-    long m_Frames;
+    readonly MenuRest m_Rest = new();
+    double m_CpuSeconds, m_WallSeconds, m_RestCpuSeconds, m_RestWallSeconds;
+    long m_Frames, m_RestFrames;
     int m_Threads;
 
     public IdleMenuBenchmark(double seconds, Func<bool> quitRequested)
@@ -36,7 +39,7 @@ internal sealed class IdleMenuBenchmark
     public void Run(EngineContext context, GameWindow window, SceneRenderer renderer)
     {
         GameWindow.SetVSync(false);
-        var pacer = new FramePacer { FramesPerSecond = kFramesPerSecond };
+        var pacer = new FramePacer { FramesPerSecond = kFramesPerSecond, RestFramesPerSecond = m_Rest.FramesPerSecond };
         var parts = renderer.Parts;
         int logic = parts.Id(FrameParts.Logic), physics = parts.Id(FrameParts.Physics);
         var process = Process.GetCurrentProcess();
@@ -76,6 +79,18 @@ internal sealed class IdleMenuBenchmark
                     m_CpuSeconds = (process.TotalProcessorTime - cpuBegun).TotalSeconds;
                     m_WallSeconds = Stopwatch.GetElapsedTime(phaseBegun, now).TotalSeconds;
                     m_Threads = process.Threads.Count;
+                    phase = Phase.Rested;
+                    pacer.Resting = true;
+                    cpuBegun = process.TotalProcessorTime;
+                    phaseBegun = now;
+                    break;
+                case Phase.Rested:
+                    m_RestFrames++;
+                    if (Stopwatch.GetElapsedTime(phaseBegun, now).TotalSeconds < m_Seconds) break;
+                    process.Refresh();
+                    m_RestCpuSeconds = (process.TotalProcessorTime - cpuBegun).TotalSeconds;
+                    m_RestWallSeconds = Stopwatch.GetElapsedTime(phaseBegun, now).TotalSeconds;
+                    pacer.Resting = false;
                     phase = Phase.Parts;
                     phaseBegun = now;
                     break;
@@ -92,7 +107,7 @@ internal sealed class IdleMenuBenchmark
         }
     }
 
-    enum Phase { Loading, WarmUp, Cpu, Parts }
+    enum Phase { Loading, WarmUp, Cpu, Rested, Parts }
 
     /// <summary>The figures as <c>name: value</c> lines.</summary>
     public void Print(TextWriter to, SceneRenderer renderer)
@@ -104,6 +119,10 @@ internal sealed class IdleMenuBenchmark
             ("idle-fps", F(m_WallSeconds > 0 ? m_Frames / m_WallSeconds : 0)),
             ("idle-cpu-cores", F(m_WallSeconds > 0 ? m_CpuSeconds / m_WallSeconds : 0)),
             ("idle-cpu-ms-per-frame", F(m_Frames > 0 ? m_CpuSeconds * 1000.0 / m_Frames : 0)),
+            ("idle-rest-after-s", F(m_Rest.DelaySeconds)),
+            ("idle-rested-fps", F(m_RestWallSeconds > 0 ? m_RestFrames / m_RestWallSeconds : 0)),
+            ("idle-rested-cpu-cores", F(m_RestWallSeconds > 0 ? m_RestCpuSeconds / m_RestWallSeconds : 0)),
+            ("idle-rested-cpu-ms-per-frame", F(m_RestFrames > 0 ? m_RestCpuSeconds * 1000.0 / m_RestFrames : 0)),
             ("idle-threads", m_Threads.ToString(CultureInfo.InvariantCulture)),
             ("idle-parts-synchronised", renderer.Parts.Synchronised ? "yes" : "no"),
         };
