@@ -9,21 +9,28 @@ public class TextImageCacheTests
     readonly List<string> m_Released = new();
 
     TextImageCache<string> Cache(int maxImages = 3, long maxPixels = 1000, int unusedFrames = 10) =>
-        new(maxImages, maxPixels, unusedFrames, m_Released.Add);
+        new(maxImages, maxPixels, unusedFrames, steadyFrames: 3, m_Released.Add);
 
-    [Fact]
-    public void KeepsOnlyTextsThatLookedTheSameTwoFramesInARow()
+    [Theory]
+    // Frames (from 1) in which signature 7 is asked for, and in which of them the image is made.
+    [InlineData(new[] { 1, 2, 3 }, new[] { 3 })]
+    [InlineData(new[] { 1, 2, 4, 5, 6 }, new[] { 6 })] // a frame without it starts the count again
+    [InlineData(new[] { 1, 3, 5, 7, 9 }, new int[0])] // a text that keeps coming and going never qualifies
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6 }, new[] { 3, 6 })] // asked again after it was made (it was dropped)
+    public void KeepsOnlyTextsThatLookedTheSameForTheSteadyFrames(int[] frames, int[] made)
     {
         var cache = Cache();
-        Assert.False(cache.WorthKeeping(7, 100, frame: 1));
-        Assert.True(cache.WorthKeeping(7, 100, frame: 2));
-        // A text that changes every frame never asks twice in a row.
-        Assert.False(cache.WorthKeeping(8, 100, frame: 3));
-        Assert.False(cache.WorthKeeping(9, 100, frame: 4));
-        Assert.False(cache.WorthKeeping(8, 100, frame: 5));
-        // Nor is an image kept that could never fit.
-        Assert.False(cache.WorthKeeping(10, 1001, frame: 6));
-        Assert.False(cache.WorthKeeping(10, 1001, frame: 7));
+        var result = new List<int>();
+        foreach (int f in frames)
+            if (cache.WorthKeeping(7, 100, f)) result.Add(f);
+        Assert.Equal(made, result);
+    }
+
+    [Fact]
+    public void NeverKeepsAnImageBiggerThanTheBound()
+    {
+        var cache = Cache();
+        for (int f = 1; f < 10; f++) Assert.False(cache.WorthKeeping(10, 1001, f));
     }
 
     [Fact]

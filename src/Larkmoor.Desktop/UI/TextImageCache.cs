@@ -5,8 +5,8 @@ namespace Larkmoor.Desktop.UI;
 
 /// <summary>
 /// Finished text images (a text with its outlines and shadows, drawn once) by the signature of everything that shapes
-/// them. A text is only kept once it has looked the same for two frames in a row, so a readout that changes every
-/// frame never pays for an image it would use once. Bounded by count and by pixels: the least recently used images go
+/// them. A text is only kept once it has looked the same for <see cref="SteadyFrames"/> frames in a row, so a readout
+/// that keeps changing never pays for images it would use a few times. Bounded by count and by pixels: the least recently used images go
 /// first, and an image nobody drew for a while is let go. Images are handed to <c>release</c> when dropped.
 /// </summary>
 internal sealed class TextImageCache<TImage>
@@ -19,13 +19,15 @@ internal sealed class TextImageCache<TImage>
     }
 
     readonly Dictionary<ulong, Entry> m_Entries;
-    readonly Dictionary<ulong, long> m_SeenOnce;
+    readonly Dictionary<ulong, (long First, long Last)> m_Seen;
     readonly List<ulong> m_Doomed;
     readonly Action<TImage> m_Release;
     long m_Pixels;
 
-    public TextImageCache(int maxImages, long maxPixels, int unusedFrames, Action<TImage> release)
+    public TextImageCache(int maxImages, long maxPixels, int unusedFrames, int steadyFrames, Action<TImage> release)
     {
+        if (steadyFrames <= 0) throw new ArgumentOutOfRangeException(nameof(steadyFrames));
+        SteadyFrames = steadyFrames;
         if (maxImages <= 0) throw new ArgumentOutOfRangeException(nameof(maxImages));
         if (maxPixels <= 0) throw new ArgumentOutOfRangeException(nameof(maxPixels));
         if (unusedFrames <= 0) throw new ArgumentOutOfRangeException(nameof(unusedFrames));
@@ -34,11 +36,14 @@ internal sealed class TextImageCache<TImage>
         UnusedFrames = unusedFrames;
         m_Release = release;
         m_Entries = new Dictionary<ulong, Entry>(maxImages + 1);
-        m_SeenOnce = new Dictionary<ulong, long>(maxImages + 1);
+        m_Seen = new Dictionary<ulong, (long, long)>(4 * maxImages + 1);
         m_Doomed = new List<ulong>(maxImages + 1);
     }
 
     public int MaxImages { get; }
+
+    /// <summary>Frames in a row a text must look the same before it gets an image.</summary>
+    public int SteadyFrames { get; }
     public long MaxPixels { get; }
 
     /// <summary>Frames an image may go undrawn before it is dropped.</summary>
@@ -61,21 +66,23 @@ internal sealed class TextImageCache<TImage>
     }
 
     /// <summary>
-    /// Whether an image of this signature and size should be made now: true when the same signature was also asked for
-    /// in the frame before and it fits the bounds at all. Otherwise the text is drawn directly this frame.
+    /// Whether an image of this signature and size should be made now: true once the same signature was asked for in
+    /// every one of the last <see cref="SteadyFrames"/> frames and it fits the bounds at all. Otherwise the text is
+    /// drawn directly this frame.
     /// </summary>
     public bool WorthKeeping(ulong signature, int pixels, long frame)
     {
         if (pixels <= 0 || pixels > MaxPixels) return false;
-        bool steady = m_SeenOnce.TryGetValue(signature, out long seen) && seen == frame - 1;
-        if (!steady)
+        long first = frame;
+        if (m_Seen.TryGetValue(signature, out var seen) && seen.Last == frame - 1) first = seen.First;
+        if (frame - first + 1 >= SteadyFrames)
         {
-            if (m_SeenOnce.Count >= 4 * MaxImages) ForgetOlderThan(frame - 1);
-            m_SeenOnce[signature] = frame;
-            return false;
+            m_Seen.Remove(signature);
+            return true;
         }
-        m_SeenOnce.Remove(signature);
-        return true;
+        if (m_Seen.Count >= 4 * MaxImages) ForgetOlderThan(frame - 1);
+        m_Seen[signature] = (first, frame);
+        return false;
     }
 
     /// <summary>Keeps a made image, dropping the least recently used ones until the bounds hold.</summary>
@@ -105,7 +112,7 @@ internal sealed class TextImageCache<TImage>
     {
         foreach (var e in m_Entries.Values) m_Release(e.Image);
         m_Entries.Clear();
-        m_SeenOnce.Clear();
+        m_Seen.Clear();
         m_Pixels = 0;
     }
 
@@ -127,9 +134,9 @@ internal sealed class TextImageCache<TImage>
 
     void ForgetOlderThan(long frame)
     {
-        foreach (var (key, seen) in m_SeenOnce)
-            if (seen < frame) m_Doomed.Add(key);
-        foreach (ulong key in m_Doomed) m_SeenOnce.Remove(key);
+        foreach (var (key, seen) in m_Seen)
+            if (seen.Last < frame) m_Doomed.Add(key);
+        foreach (ulong key in m_Doomed) m_Seen.Remove(key);
         m_Doomed.Clear();
     }
 }

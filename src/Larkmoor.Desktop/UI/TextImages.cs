@@ -22,6 +22,8 @@ internal sealed class TextImages : IDisposable
     const int kPageSize = 2048;
     const int kMaxImages = 256;
     const int kUnusedFrames = 120;
+    // A quarter of a second at 60 frames: the menus' texts qualify at once, a readout that keeps changing does not.
+    const int kSteadyFrames = 15;
 
     const string kStraightAlpha = """
         #version 330
@@ -36,9 +38,10 @@ internal sealed class TextImages : IDisposable
         }
         """;
 
-    readonly TextImageCache<Slot> m_Cache = new(kMaxImages, (long)kPageSize * kPageSize, kUnusedFrames, static _ => { });
+    readonly TextImageCache<Slot> m_Cache = new(kMaxImages, (long)kPageSize * kPageSize, kUnusedFrames, kSteadyFrames, static _ => { });
     readonly ShelfPacker m_Packer = new(kPageSize, kPageSize);
     RenderTexture2D m_Page;
+    RenderTexture2D m_Scratch;
     Shader m_StraightAlpha;
     bool m_Ready, m_Failed;
     long m_Frame;
@@ -56,7 +59,7 @@ internal sealed class TextImages : IDisposable
     }
 
     /// <summary>
-    /// Makes the image of a text that has looked the same since the last frame and has none yet. Call outside any
+    /// Makes the image of a text that has looked the same for a few frames and has none yet. Call outside any
     /// drawing of the window's UI (it draws into render textures and leaves raylib's 2D state as a fresh frame's).
     /// </summary>
     public unsafe void Prepare(Text text, CanvasDrawer drawer, int windowH, float sx, float sy)
@@ -71,9 +74,9 @@ internal sealed class TextImages : IDisposable
             m_Packer.Reset();
             if (!m_Packer.TryPlace(place.Width, place.Height, out px, out py)) return;
         }
-        var scratch = Raylib.LoadRenderTexture(place.Width, place.Height);
-        if (scratch.Id == 0) return;
-        Raylib.BeginTextureMode(scratch);
+        if (!EnsureScratch(place.Width, place.Height)) return;
+        // The text is composed in the scratch texture's top-left corner.
+        Raylib.BeginTextureMode(m_Scratch);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // Colour blends as usual but lands premultiplied; alpha adds up as coverage.
         Rlgl.SetBlendFactorsSeparate(kSrcAlpha, kOneMinusSrcAlpha, kOne, kOneMinusSrcAlpha, kFuncAdd, kFuncAdd);
@@ -93,14 +96,14 @@ internal sealed class TextImages : IDisposable
         Raylib.BeginTextureMode(m_Page);
         Raylib.BeginShaderMode(m_StraightAlpha);
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(scratch.Texture, new Rectangle(0, 0, place.Width, -place.Height),
+        // Render textures are stored bottom-up: the top-left corner is the last rows; a negative height turns it upright.
+        Raylib.DrawTexturePro(m_Scratch.Texture, new Rectangle(0, m_Scratch.Texture.Height - place.Height, place.Width, -place.Height),
             new Rectangle(px, py, place.Width, place.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndShaderMode();
         Raylib.EndTextureMode();
         Rlgl.EnableBackfaceCulling();
-        Raylib.UnloadRenderTexture(scratch);
         m_Cache.Add(signature, new Slot(px, py), place.Pixels, m_Frame);
     }
 
@@ -130,6 +133,18 @@ internal sealed class TextImages : IDisposable
         return true;
     }
 
+    /// <summary>A scratch texture at least this big, grown in steps so a slightly longer text does not make a new one.</summary>
+    bool EnsureScratch(int width, int height)
+    {
+        if (m_Scratch.Id != 0 && m_Scratch.Texture.Width >= width && m_Scratch.Texture.Height >= height) return true;
+        int w = Math.Max(width, m_Scratch.Texture.Width), h = Math.Max(height, m_Scratch.Texture.Height);
+        w = Math.Min(kPageSize, Math.Max(256, (w + 127) / 128 * 128));
+        h = Math.Min(kPageSize, Math.Max(64, (h + 31) / 32 * 32));
+        if (m_Scratch.Id != 0) Raylib.UnloadRenderTexture(m_Scratch);
+        m_Scratch = Raylib.LoadRenderTexture(w, h);
+        return m_Scratch.Id != 0;
+    }
+
     bool EnsurePage()
     {
         if (m_Ready) return true;
@@ -139,6 +154,8 @@ internal sealed class TextImages : IDisposable
         if (m_Page.Id == 0 || !Raylib.IsShaderValid(m_StraightAlpha))
         {
             Larkmoor.Platform.Debug.Log("Text images are off: no render texture or shader for them; texts are drawn glyph by glyph");
+            if (m_Page.Id != 0) Raylib.UnloadRenderTexture(m_Page);
+            if (Raylib.IsShaderValid(m_StraightAlpha)) Raylib.UnloadShader(m_StraightAlpha);
             m_Failed = true;
             return false;
         }
@@ -225,5 +242,7 @@ internal sealed class TextImages : IDisposable
         m_Ready = false;
         Raylib.UnloadRenderTexture(m_Page);
         Raylib.UnloadShader(m_StraightAlpha);
+        if (m_Scratch.Id != 0) Raylib.UnloadRenderTexture(m_Scratch);
+        m_Scratch = default;
     }
 }
