@@ -35,10 +35,12 @@ public sealed class GameScreen
         var score = HudScore.Build(root);
         HudMultiplier.Build(root);
         var health = HudHealth.Build(root);
-        SpeedReadout.Build(root);
-        BoostMeter.Build(root);
+        var speed = SpeedReadout.Build(root);
+        var boost = BoostMeter.Build(root);
         HudHeat.Build(root);
         var touch = HudTouchControls.Build(root);
+        ClearOfTouchArrows.Keep((RectTransform)speed.transform, (RectTransform)root, touch);
+        ClearOfTouchArrows.Keep((RectTransform)boost.transform, (RectTransform)root, touch);
 
         return new GameScreen
         {

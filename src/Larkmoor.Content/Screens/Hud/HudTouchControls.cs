@@ -19,7 +19,14 @@ public sealed class HudTouchControls
     public TouchRect Right { get; private init; } = null!;
     public GameObject Joystick { get; private init; } = null!;
 
-    const float kTouch = 132f, kGap = 18f, kInset = 24f;
+    const float kTouch = 132f, kGap = 18f, kInset = 24f, kStickInset = 40f, kStick = 230f;
+
+    /// <summary>How far in from the left edge the left and right arrows reach, in canvas units (the other side's pair is narrower).</summary>
+    public const float ArrowsReach = kInset + 2f * kTouch + kGap;
+    /// <summary>The left and right arrows' top above the bottom edge, in canvas units.</summary>
+    public const float ArrowsTop = kInset + kTouch;
+    /// <summary>How far the joystick reaches in from the left edge and up from the bottom edge, in canvas units.</summary>
+    public const float JoystickReach = kStickInset + kStick;
 
     public static HudTouchControls Build(Transform hud)
     {
@@ -32,8 +39,8 @@ public sealed class HudTouchControls
         var backward = TouchButton("Backward", buttons, UIIcon.ArrowDown, new Vector2(1f, 0f), new Vector2(kInset, kInset));
         var forward = TouchButton("Forward", buttons, UIIcon.ArrowUp, new Vector2(1f, 0f), new Vector2(kInset, kInset + kTouch + kGap));
 
-        var stick = UiFactory.CreateJoystick("Joystick", holder, 230f);
-        UiFactory.PlaceAt((RectTransform)stick.transform, new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(230f, 230f));
+        var stick = UiFactory.CreateJoystick("Joystick", holder, kStick);
+        UiFactory.PlaceAt((RectTransform)stick.transform, new Vector2(0f, 0f), new Vector2(kStickInset, kStickInset), new Vector2(kStick, kStick));
         stick.gameObject.AddComponent<TouchJoystick>();
 
         return new HudTouchControls
