@@ -13,7 +13,7 @@ namespace Larkmoor.Desktop.Tests;
 /// a program started from a terminal does, whatever the test runner was started with: a background job of a
 /// non-interactive shell ignores SIGINT, and a child would inherit that.
 /// </summary>
-internal sealed class DesktopProcess : IDisposable
+public sealed class DesktopProcess : IDisposable
 {
     readonly Process m_Process;
     readonly List<string> m_Lines = new();

@@ -1,32 +1,14 @@
 using System;
 using System.IO;
-using System.Text.Json;
 using Larkmoor.Desktop.Hosting;
 using Xunit;
 
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>--record and --replay of the built game: a recorded run replays to its own end, and a bad file is refused.</summary>
-public sealed class RecordReplayOptionTests : IDisposable
+public sealed class RecordReplayOptionTests : RecordedRunFolder
 {
-    readonly string m_Dir = Path.Combine(Path.GetTempPath(), "larkmoor-replay-" + Guid.NewGuid().ToString("N"));
-
-    public RecordReplayOptionTests() => Directory.CreateDirectory(m_Dir);
-
-    string In(string name) => Path.Combine(m_Dir, name);
-
-    static DesktopProcess Finished(params string[] args)
-    {
-        var game = DesktopProcess.Start(args);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game ended:\n" + game.Output);
-        return game;
-    }
-
-    static string Checksum(string report)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
-        return json.RootElement.GetProperty("world-checksum").GetString()!;
-    }
+    public RecordReplayOptionTests() : base("larkmoor-replay-") { }
 
     [Fact]
     public void A_recorded_bot_run_replays_headless_to_the_same_world_checksum()
@@ -76,10 +58,5 @@ public sealed class RecordReplayOptionTests : IDisposable
     {
         Assert.Null(DesktopOptions.Parse(line.Split(' '), out string? error));
         Assert.StartsWith(expected, error, StringComparison.Ordinal);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
     }
 }

@@ -1,6 +1,4 @@
 using System;
-using System.IO;
-using System.Text.Json;
 using Larkmoor.Content.City;
 using Larkmoor.Desktop.Hosting;
 using Larkmoor.Platform;
@@ -9,26 +7,9 @@ using Xunit;
 namespace Larkmoor.Desktop.Tests;
 
 /// <summary>A recorded run keeps its city: the district and seed given for it and the day a city of the day is for.</summary>
-public sealed class RecordedCityTests : IDisposable
+public sealed class RecordedCityTests : RecordedRunFolder
 {
-    readonly string m_Dir = Path.Combine(Path.GetTempPath(), "larkmoor-recorded-city-" + Guid.NewGuid().ToString("N"));
-
-    public RecordedCityTests() => Directory.CreateDirectory(m_Dir);
-
-    string In(string name) => Path.Combine(m_Dir, name);
-
-    static DesktopProcess Finished(params string[] args)
-    {
-        var game = DesktopProcess.Start(args);
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the game ended:\n" + game.Output);
-        return game;
-    }
-
-    static string Checksum(string report)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllBytes(report));
-        return json.RootElement.GetProperty("world-checksum").GetString()!;
-    }
+    public RecordedCityTests() : base("larkmoor-recorded-city-") { }
 
     [Fact]
     public void A_run_recorded_in_a_district_of_the_command_line_replays_in_that_city()
@@ -86,10 +67,5 @@ public sealed class RecordedCityTests : IDisposable
         Assert.False(RecordedCity.TryRead(recording, new DesktopOptions(), "run.rec", out string? error));
         Assert.StartsWith("the recording run.rec ", error, StringComparison.Ordinal);
         Assert.Contains(reason, error, StringComparison.Ordinal);
-    }
-
-    public void Dispose()
-    {
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, recursive: true);
     }
 }
